@@ -1,0 +1,179 @@
+namespace Engine.Core;
+
+/// <summary>
+/// Tracks live components and drives their hooks. Lists are never changed while walked: the frame
+/// phases walk a snapshot, and destruction is deferred to the end of the frame.
+/// </summary>
+public sealed class ComponentLifecycle
+{
+    private readonly List<Component> live = [];
+    private readonly List<Component> pendingStart = [];
+    private readonly List<GameObject> destroyQueue = [];
+    private readonly List<Component> componentDestroyQueue = [];
+    private Component[] snapshot = new Component[64];
+
+    internal ComponentLifecycle(World world) => World = world;
+
+    public World World { get; }
+
+    public int LiveCount => live.Count;
+
+    /// <summary>Called when a component's object becomes active in the hierarchy.</summary>
+    internal void Activate(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (!c.IsCreated)
+        {
+            c.IsCreated = true;
+            Guard(c, c.OnCreated);
+            // Created may deactivate its own object.
+            if (!c.GameObject.ActiveInHierarchy || c.IsDestroyed) return;
+        }
+        if (c.Enabled) Enable(c);
+    }
+
+    internal void Deactivate(Component c)
+    {
+        if (c.IsLive) Disable(c);
+    }
+
+    internal void OnEnabledChanged(Component c)
+    {
+        if (c.Enabled) { if (!c.IsLive) Enable(c); }
+        else if (c.IsLive) Disable(c);
+    }
+
+    private void Enable(Component c)
+    {
+        if (c.IsLive) return;
+        c.IsLive = true;
+        live.Add(c);
+        if (!c.Started && !c.StartPending)
+        {
+            c.StartPending = true;
+            pendingStart.Add(c);
+        }
+        Guard(c, c.OnEnabled);
+    }
+
+    private void Disable(Component c)
+    {
+        c.IsLive = false;
+        live.Remove(c);
+        Guard(c, c.OnDisabled);
+    }
+
+    internal void Destroy(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        bool wasActive = go.ActiveInHierarchy;
+        go.MarkDestroyed();
+        if (wasActive) go.OnHierarchyChanged(true);
+        MarkChildrenDestroyed(go);
+        destroyQueue.Add(go);
+    }
+
+    internal void Destroy(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.IsLive) Disable(c);
+        c.IsDestroyed = true;
+        componentDestroyQueue.Add(c);
+    }
+
+    private static void MarkChildrenDestroyed(GameObject go)
+    {
+        foreach (Transform child in go.Transform.Children)
+        {
+            child.GameObject.MarkDestroyed();
+            MarkChildrenDestroyed(child.GameObject);
+        }
+    }
+
+    internal void RunFirstFrameCalls()
+    {
+        // Components enabled during a first-frame call start next frame, like ones enabled later.
+        int count = pendingStart.Count;
+        if (count == 0) return;
+        Component[] batch = pendingStart.GetRange(0, count).ToArray();
+        pendingStart.RemoveRange(0, count);
+        foreach (Component c in batch)
+        {
+            c.StartPending = false;
+            if (!c.IsLive) { c.StartPending = false; continue; }
+            c.Started = true;
+            Guard(c, c.OnFirstFrame);
+        }
+    }
+
+    internal void RunPerFrame() => Walk(static c => c.OnFrame());
+
+    internal void RunPhysicsStep() => Walk(static c => c.OnPhysicsStep());
+
+    internal void RunAfterFrame() => Walk(static c => c.OnAfterFrame());
+
+    internal void BroadcastFocus(bool focus) => Walk(c => c.OnApplicationFocus(focus), requireStarted: false);
+
+    internal void BroadcastPause(bool paused) => Walk(c => c.OnApplicationPause(paused), requireStarted: false);
+
+    /// <summary>Removes what was destroyed this frame, calling each created component's destroyed hook once.</summary>
+    internal void FlushDestroyed()
+    {
+        while (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0)
+        {
+            GameObject[] objects = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (GameObject go in objects) RemoveTree(go);
+            Component[] comps = componentDestroyQueue.ToArray();
+            componentDestroyQueue.Clear();
+            foreach (Component c in comps)
+            {
+                if (c.IsCreated) Guard(c, c.OnDestroyed);
+                c.GameObject.RemoveComponent(c);
+                World.Scheduler.StopAll(c);
+            }
+        }
+    }
+
+    private void RemoveTree(GameObject go)
+    {
+        foreach (Transform child in go.Transform.Children.ToArray()) RemoveTree(child.GameObject);
+        foreach (Component c in go.Components.ToArray())
+        {
+            if (c.IsDestroyed) continue;
+            if (c.IsLive) { c.IsLive = false; live.Remove(c); }
+            c.IsDestroyed = true;
+            if (c.IsCreated) Guard(c, c.OnDestroyed);
+            World.Scheduler.StopAll(c);
+        }
+        if (go.Transform.Parent == null) go.Scene?.RemoveRoot(go);
+        go.Transform.DetachFromParentForDestroy();
+        go.Scene = null;
+    }
+
+    private void Walk(Action<Component> call, bool requireStarted = true)
+    {
+        int n = live.Count;
+        if (snapshot.Length < n) snapshot = new Component[Math.Max(n, snapshot.Length * 2)];
+        live.CopyTo(snapshot);
+        for (int i = 0; i < n; i++)
+        {
+            Component c = snapshot[i];
+            snapshot[i] = null!;
+            if (!c.IsLive || (requireStarted && !c.Started)) continue;
+            Guard(c, call);
+        }
+    }
+
+    private static void Guard(Component c, Action action)
+    {
+        try { action(); }
+        catch (Exception e) { Log.Error($"{c.GetType().Name} on '{c.GameObject.Name}': {e}"); }
+    }
+
+    private static void Guard(Component c, Action<Component> action)
+    {
+        try { action(c); }
+        catch (Exception e) { Log.Error($"{c.GetType().Name} on '{c.GameObject.Name}': {e}"); }
+    }
+}

@@ -17,6 +17,8 @@ public sealed partial class World
         foreach (IWorldSystem s in sys) s.BeginFrame();
         Scenes.Update();
 
+        // First-frame calls come before a component's first physics step as well as its first frame.
+        Lifecycle.RunFirstFrameCalls();
         RunFixedSteps(dt, sys);
 
         Lifecycle.RunFirstFrameCalls();

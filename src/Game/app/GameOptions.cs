@@ -1,0 +1,105 @@
+using System.Globalization;
+
+namespace Game.App;
+
+/// <summary>What the command line asked for. Parsing never throws: a bad option becomes <see cref="Error"/>.</summary>
+public sealed record GameOptions
+{
+    public bool Headless { get; init; }
+
+    public int Frames { get; init; }
+
+    public bool Autopilot { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public int? Level { get; init; }
+
+    public int Seed { get; init; } = 1;
+
+    public int? Width { get; init; }
+
+    public int? Height { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    public bool Msaa { get; init; }
+
+    public bool PostProcess { get; init; } = true;
+
+    public bool ViewTrack { get; init; }
+
+    public string? RemoteConfigUrl { get; init; }
+
+    public bool Help { get; init; }
+
+    public string? Error { get; init; }
+
+    public const string Usage = """
+        Usage: Game [options]
+
+          --headless            run without a window (tests, benchmarks, servers)
+          --frames N            play N frames, then exit (0 = until the window closes)
+          --autopilot           a bot steers the player's runner
+          --screenshot FILE     save a PNG of the last frame (with --frames)
+          --data-dir DIR        keep saves, preferences and logs in DIR
+          --level N             start at level N (1 = the first level)
+          --seed N              seed of the race's random numbers (default 1)
+          --width N, --height N window size in pixels (default 1280x720)
+          --fullscreen          start in fullscreen (F11 toggles)
+          --msaa                multisample anti-aliasing (costly on software renderers)
+          --no-post             skip the colour-grading pass
+          --view-track          show the track and geometry viewer
+          --remote-config URL   fetch remote settings from URL (http or https)
+          --help                show this text
+        """;
+
+    public static GameOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new GameOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Count) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": o = o with { Headless = true }; break;
+                case "--autopilot": o = o with { Autopilot = true }; break;
+                case "--fullscreen": o = o with { Fullscreen = true }; break;
+                case "--msaa": o = o with { Msaa = true }; break;
+                case "--no-post": o = o with { PostProcess = false }; break;
+                case "--view-track": o = o with { ViewTrack = true }; break;
+                case "--help" or "-h": o = o with { Help = true }; break;
+                case "--frames": if (!Int(Next(), 0, out int f)) return Fail(a, "a whole number of frames, 0 or more"); o = o with { Frames = f }; break;
+                case "--level": if (!Int(Next(), 1, out int l)) return Fail(a, "a level number, 1 or more"); o = o with { Level = l }; break;
+                case "--seed": if (!Int(Next(), int.MinValue, out int s)) return Fail(a, "a whole number"); o = o with { Seed = s }; break;
+                case "--width": if (!Int(Next(), 320, out int w)) return Fail(a, "a width of at least 320 pixels"); o = o with { Width = w }; break;
+                case "--height": if (!Int(Next(), 240, out int h)) return Fail(a, "a height of at least 240 pixels"); o = o with { Height = h }; break;
+                case "--screenshot": if (Path(Next()) is not { } shot) return Fail(a, "a file name"); o = o with { Screenshot = shot }; break;
+                case "--data-dir": if (Path(Next()) is not { } dir) return Fail(a, "a folder"); o = o with { DataDir = dir }; break;
+                case "--remote-config":
+                    string? url = Next();
+                    if (url == null || !Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                        return Fail(a, "an http or https address");
+                    o = o with { RemoteConfigUrl = url };
+                    break;
+                default:
+                    return new GameOptions { Error = $"Unknown option '{a}'. Run with --help to list the options." };
+            }
+        }
+        return o;
+    }
+
+    private static GameOptions Fail(string option, string expected) => new() { Error = $"Option {option} needs {expected}." };
+
+    private static bool Int(string? text, int min, out int value) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min;
+
+    private static string? Path(string? text) => string.IsNullOrWhiteSpace(text) || text.StartsWith("--", StringComparison.Ordinal) ? null : text;
+}

@@ -1,0 +1,106 @@
+using Engine.Core;
+using Sdks.Web;
+
+namespace Sdks.RemoteSettings;
+
+/// <summary>
+/// Remote settings from "remote-config.json" in the data folder and, when an address is given, from an
+/// HTTP GET of a flat JSON object laid over them. Bad input (too large, not JSON, wrong shapes) is logged
+/// and changes nothing.
+/// </summary>
+public sealed partial class RemoteSettingsService : IRemoteSettings
+{
+    public const string FileName = "remote-config.json";
+
+    private readonly string filePath;
+    private readonly Uri? url;
+    private readonly HttpClient? client;
+    private readonly HttpLimits limits;
+    private readonly SynchronizationContext? mainThread;
+    private RemoteValues fileValues = RemoteValues.Empty;
+    private RemoteValues fetchedValues = RemoteValues.Empty;
+    private RemoteValues current = RemoteValues.Empty;
+    private (DateTime Written, long Length)? fileStamp;
+
+    /// <param name="url">Optional address of the remote object; only https, or http on the loopback interface.</param>
+    public RemoteSettingsService(string filePath, Uri? url, HttpClient? client, HttpLimits limits, SynchronizationContext? mainThread)
+    {
+        this.filePath = filePath;
+        this.limits = limits;
+        this.mainThread = mainThread;
+        if (url != null && !WebAddress.IsSecureOrLoopback(url))
+            Log.Error("Remote settings address ignored: only https (or http on this machine) is accepted");
+        else
+        {
+            this.url = url;
+            this.client = url == null ? null : client ?? BoundedHttp.CreateClient(limits);
+        }
+        LoadFile();
+        current = fileValues.Overlay(fetchedValues);
+    }
+
+    public event Action Updated = delegate { };
+
+    public string FilePath => filePath;
+
+    public bool HasKey(string key) => current.HasKey(key);
+
+    public bool TryGet(string key, Type type, out object? value) => current.TryGet(key, type, out value);
+
+    public string GetString(string key, string defaultValue = "") => TryGet(key, typeof(string), out object? v) ? (string)v! : defaultValue;
+
+    public int GetInt(string key, int defaultValue = 0) => TryGet(key, typeof(int), out object? v) ? (int)v! : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) => TryGet(key, typeof(float), out object? v) ? (float)v! : defaultValue;
+
+    public bool GetBool(string key, bool defaultValue = false) => TryGet(key, typeof(bool), out object? v) ? (bool)v! : defaultValue;
+
+    /// <summary>Re-reads the file when it changed since the last look; raises <see cref="Updated"/> when the values did. Main thread.</summary>
+    public bool CheckFile()
+    {
+        if (Stamp() == fileStamp) return false;
+        LoadFile();
+        return Apply();
+    }
+
+    private bool Apply()
+    {
+        RemoteValues next = fileValues.Overlay(fetchedValues);
+        if (next.SameAs(current)) return false;
+        current = next;
+        Updated();
+        return true;
+    }
+
+    private (DateTime, long)? Stamp()
+    {
+        var info = new FileInfo(filePath);
+        return info.Exists ? (info.LastWriteTimeUtc, info.Length) : null;
+    }
+
+    private void LoadFile()
+    {
+        fileStamp = Stamp();
+        if (fileStamp == null)
+        {
+            fileValues = RemoteValues.Empty;
+            return;
+        }
+        try
+        {
+            if (fileStamp.Value.Length > limits.MaxResponseBytes) throw new ResponseTooLargeException(limits.MaxResponseBytes);
+            fileValues = Parse(File.ReadAllBytes(filePath), FileName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            Log.Error($"Remote settings file {FileName} ignored: {e.Message}");
+        }
+    }
+
+    private static RemoteValues Parse(byte[] utf8, string source)
+    {
+        RemoteValues values = RemoteValues.Parse(utf8, out IReadOnlyList<string> rejected);
+        foreach (string key in rejected) Log.Warning($"Remote setting '{key}' from {source} ignored: only strings, numbers and booleans are read");
+        return values;
+    }
+}

@@ -17,7 +17,7 @@ public sealed partial class World
         foreach (IWorldSystem s in sys) s.BeginFrame();
         Scenes.Update();
 
-        RunFixedSteps(dt, sys);
+        RunFixedSteps(dt);
 
         Lifecycle.RunFirstFrameCalls();
         Lifecycle.RunPerFrame();
@@ -31,7 +31,7 @@ public sealed partial class World
         foreach (IWorldSystem s in systemSnapshot) s.EndFrame();
     }
 
-    private void RunFixedSteps(float dt, IWorldSystem[] sys)
+    private void RunFixedSteps(float dt)
     {
         float step = Time.FixedDeltaTime;
         fixedAccumulator += dt;
@@ -51,6 +51,8 @@ public sealed partial class World
             try
             {
                 Lifecycle.RunPhysicsStep();
+                // Re-read: a scene unloaded at the start of the frame has removed its systems.
+                IWorldSystem[] sys = systemSnapshot;
                 foreach (IWorldSystem s in sys) s.FixedTick();
                 foreach (IWorldSystem s in sys) s.PhysicsStep(step);
             }

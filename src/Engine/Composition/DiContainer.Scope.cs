@@ -9,6 +9,7 @@ namespace Engine.Composition;
 public sealed partial class DiContainer
 {
     private readonly Dictionary<Type, ILifetimeScope> constructScopes = [];
+    private readonly List<ILifetimeScope> retiredScopes = [];
     private IContainer? root;
     private ILifetimeScope? scope;
     private bool scopeDirty = true;
@@ -26,7 +27,7 @@ public sealed partial class DiContainer
             if (scope != null && !scopeDirty) return scope;
             ObjectDisposedException.ThrowIf(disposed, this);
             ILifetimeScope parentScope = Parent != null ? Parent.Scope : root ??= new ContainerBuilder().Build();
-            DisposeScopes();
+            RetireScopes();
             scope = parentScope.BeginLifetimeScope(builder =>
             {
                 builder.RegisterInstance(this).ExternallyOwned();
@@ -43,17 +44,20 @@ public sealed partial class DiContainer
 
     internal void DisposeScope()
     {
-        DisposeScopes();
+        RetireScopes();
+        for (int i = retiredScopes.Count - 1; i >= 0; i--) retiredScopes[i].Dispose();
+        retiredScopes.Clear();
         root?.Dispose();
         root = null;
         disposed = true;
     }
 
-    private void DisposeScopes()
+    /// <summary>Scopes outgrown while installing stay alive until the context ends: lazy or Func dependencies taken from them still work.</summary>
+    private void RetireScopes()
     {
-        foreach (ILifetimeScope s in constructScopes.Values) s.Dispose();
+        if (scope != null) retiredScopes.Add(scope);
+        retiredScopes.AddRange(constructScopes.Values);
         constructScopes.Clear();
-        scope?.Dispose();
         scope = null;
     }
 

@@ -1,0 +1,13 @@
+using Core.Scenes;
+using Engine.Composition;
+
+namespace Core.Installers;
+
+public sealed class ProjectMonoInstaller : Installer
+{
+    public override void InstallBindings(DiContainer container)
+    {
+        container.Bind<SceneLoader>().AsSingle();
+        container.Bind<MonoEventsBroadcaster>().FromComponentInNewPrefabResource(MonoEventsBroadcaster.ResourceName).AsSingle().NonLazy();
+    }
+}

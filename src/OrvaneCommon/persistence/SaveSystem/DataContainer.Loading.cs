@@ -29,9 +29,11 @@ public sealed partial class DataContainer
         registeredSaveable[type] = loaded;
     }
 
-    private static SaveableBase Parse(string text, Type runtimeType)
+    private SaveableBase Parse(string text, Type runtimeType)
     {
-        object? parsed = SaveJson.Deserialize(text, runtimeType, [runtimeType.Assembly]);
+        // Our own types are those of the library and of the assemblies whose records we keep.
+        IEnumerable<System.Reflection.Assembly> own = registeredSaveable.Values.Select(r => r.GetType().Assembly).Distinct();
+        object? parsed = SaveJson.Deserialize(text, runtimeType, own);
         if (parsed is not SaveableBase record || !runtimeType.IsInstanceOfType(record))
             throw new InvalidDataException("the file holds no record");
         return record;

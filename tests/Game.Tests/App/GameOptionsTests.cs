@@ -1,0 +1,41 @@
+using Game.App;
+
+namespace Game.Tests.App;
+
+public class GameOptionsTests
+{
+    [Fact]
+    public void Known_options_are_read()
+    {
+        GameOptions o = GameOptions.Parse(["--headless", "--frames", "300", "--seed", "7", "--level", "3", "--data-dir", "/tmp/x", "--screenshot", "a.png", "--autopilot"]);
+        Assert.Null(o.Error);
+        Assert.True(o.Headless);
+        Assert.True(o.Autopilot);
+        Assert.Equal(300, o.Frames);
+        Assert.Equal(7, o.Seed);
+        Assert.Equal(3, o.Level);
+        Assert.Equal("/tmp/x", o.DataDir);
+        Assert.Equal("a.png", o.Screenshot);
+    }
+
+    public static TheoryData<string[], string> BadOptions => new()
+    {
+        { ["--bogus"], "Unknown option '--bogus'" },
+        { ["--frames"], "--frames needs a whole number" },
+        { ["--frames", "-3"], "--frames needs a whole number" },
+        { ["--frames", "ten"], "--frames needs a whole number" },
+        { ["--level", "0"], "--level needs a level number" },
+        { ["--data-dir", "--headless"], "--data-dir needs a folder" },
+        { ["--remote-config", "file:///etc/passwd"], "--remote-config needs an http or https address" },
+        { ["--width", "10"], "--width needs a width" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadOptions))]
+    public void Bad_options_get_a_clear_message(string[] args, string fragment)
+    {
+        GameOptions o = GameOptions.Parse(args);
+        Assert.NotNull(o.Error);
+        Assert.Contains(fragment, o.Error);
+    }
+}

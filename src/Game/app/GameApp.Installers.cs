@@ -1,5 +1,7 @@
 using Core.Installers;
 using Engine.Composition;
+using OrvaneCommon.SaveSystem.Installers;
+using OrvaneCommon.UserProfile.Installers;
 
 namespace Game.App;
 
@@ -10,5 +12,7 @@ public sealed partial class GameApp
     [
         new PlatformInstaller(World, DataFolder, Preferences, AppInfo, Options),
         new ProjectMonoInstaller(),
+        new SaveSystemInstaller(),
+        new UserProfileInstaller(),
     ];
 }

@@ -1,5 +1,6 @@
 using Core.Scenes;
 using Engine.Composition;
+using Game.Persistence;
 
 namespace Core.Installers;
 
@@ -9,5 +10,6 @@ public sealed class ProjectMonoInstaller : Installer
     {
         container.Bind<SceneLoader>().AsSingle();
         container.Bind<MonoEventsBroadcaster>().FromComponentInNewPrefabResource(MonoEventsBroadcaster.ResourceName).AsSingle().NonLazy();
+        container.Bind<PlayerProgressContainer>().AsSingle();
     }
 }

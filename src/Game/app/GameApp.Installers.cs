@@ -1,3 +1,4 @@
+using Analytics;
 using Core.Installers;
 using Engine.Composition;
 using OrvaneCommon.SaveSystem.Installers;
@@ -13,6 +14,7 @@ public sealed partial class GameApp
         new PlatformInstaller(World, DataFolder, Preferences, AppInfo, Options),
         new ProjectMonoInstaller(),
         new SaveSystemInstaller(),
+        new AnalyticsInstaller(),
         new UserProfileInstaller(),
     ];
 }

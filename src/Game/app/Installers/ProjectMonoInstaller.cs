@@ -10,6 +10,7 @@ public sealed class ProjectMonoInstaller : Installer
     {
         container.Bind<SceneLoader>().AsSingle();
         container.Bind<MonoEventsBroadcaster>().FromComponentInNewPrefabResource(MonoEventsBroadcaster.ResourceName).AsSingle().NonLazy();
+        container.BindInterfacesAndSelfTo<AppController>().AsSingle().NonLazy();
         container.Bind<PlayerProgressContainer>().AsSingle();
     }
 }

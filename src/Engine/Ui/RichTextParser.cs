@@ -19,19 +19,24 @@ public static class RichTextParser
         {
             if (text[i] == '<' && TryTag(text, i, out int end, out string name, out string? arg))
             {
-                bool handled = name switch
+                float size = 0f;
+                Color tagColor = default;
+                bool known = name switch
                 {
-                    "size" when arg != null && float.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s > 0f
-                        => Push(sizes, s),
-                    "/size" when sizes.Count > 1 => Pop(sizes),
-                    "color" when arg != null && TryColor(arg, out Color c) => Push(colors, c),
-                    "/color" when colors.Count > 1 => Pop(colors),
+                    "size" => arg != null && float.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out size) && size > 0f,
+                    "/size" => sizes.Count > 1,
+                    "color" => arg != null && TryColor(arg, out tagColor),
+                    "/color" => colors.Count > 1,
                     _ => false,
                 };
-                if (handled)
+                if (known)
                 {
+                    // The text so far keeps the style it was written in.
                     Flush();
-                    // The style change applies after the text so far has been cut off.
+                    if (name == "size") sizes.Push(size);
+                    else if (name == "/size") sizes.Pop();
+                    else if (name == "color") colors.Push(tagColor);
+                    else colors.Pop();
                     i = end + 1;
                     continue;
                 }
@@ -48,18 +53,6 @@ public static class RichTextParser
             runs.Add(new TextRun(current.ToString(), sizes.Peek(), colors.Peek()));
             current.Clear();
         }
-    }
-
-    private static bool Push<T>(Stack<T> stack, T value)
-    {
-        stack.Push(value);
-        return true;
-    }
-
-    private static bool Pop<T>(Stack<T> stack)
-    {
-        stack.Pop();
-        return true;
     }
 
     private static bool TryTag(string text, int start, out int end, out string name, out string? arg)

@@ -182,3 +182,24 @@ public sealed class MovementTests
         AssertNear(Vector3.UnitX, MathX.Rotate(rotation, Vector3.UnitZ));
     }
 }
+
+public sealed class MovementAllocationTests
+{
+    [Fact]
+    public void MoveAllocatesNothing()
+    {
+        using var world = new World();
+        BezierData data = PathFixture.Straight(world, 0, 10, 20, 30, 40);
+        GameObject runner = world.CreateObject("Runner");
+        runner.Transform.SetParent(world.CreateObject("Lane").Transform);
+        var controller = new BezierMovementController(data, runner.Transform, new Vector3(1, 1, 0));
+        controller.Move(new Vector3(0, 0, 0.24f), 0.001f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) controller.Move(new Vector3(0.01f, 0, 0.24f), 0.001f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(controller.Progress > 0.5f);
+    }
+}

@@ -13,8 +13,13 @@ public sealed class TriangulatorTests
     private static readonly Vector3[] Doubled =
         [new(-1, -1, 0), new(-1, -1, 0), new(-1, 1, 0), new(-1, 1, 0), new(1, 1, 0), new(1, 1, 0), new(1, -1, 0), new(1, -1, 0)];
 
+    private static Vector3[] Star(int corners) => Enumerable.Range(0, corners)
+        .Select(i => new Vector3(MathF.Cos(-i * MathF.Tau / corners), MathF.Sin(-i * MathF.Tau / corners), 0) * (i % 2 == 0 ? 3f : 2f))
+        .ToArray();
+
     public static TheoryData<Vector3[], int, float> Polygons => new()
     {
+        { Star(64), 62, 64 * 3f * MathF.Sin(MathF.Tau / 64) },
         { Square, 2, 0.25f },
         { UShape, 6, 20f },
         { Doubled, 2, 4f },

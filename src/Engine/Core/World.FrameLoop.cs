@@ -19,7 +19,7 @@ public sealed partial class World
 
         // First-frame calls come before a component's first physics step as well as its first frame.
         Lifecycle.RunFirstFrameCalls();
-        RunFixedSteps(dt, sys);
+        RunFixedSteps(dt);
 
         Lifecycle.RunFirstFrameCalls();
         Lifecycle.RunPerFrame();
@@ -33,7 +33,7 @@ public sealed partial class World
         foreach (IWorldSystem s in systemSnapshot) s.EndFrame();
     }
 
-    private void RunFixedSteps(float dt, IWorldSystem[] sys)
+    private void RunFixedSteps(float dt)
     {
         float step = Time.FixedDeltaTime;
         fixedAccumulator += dt;
@@ -53,6 +53,8 @@ public sealed partial class World
             try
             {
                 Lifecycle.RunPhysicsStep();
+                // Re-read: a scene unloaded at the start of the frame has removed its systems.
+                IWorldSystem[] sys = systemSnapshot;
                 foreach (IWorldSystem s in sys) s.FixedTick();
                 foreach (IWorldSystem s in sys) s.PhysicsStep(step);
             }

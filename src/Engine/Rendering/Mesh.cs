@@ -13,6 +13,7 @@ public sealed class Mesh
     private Vector3[] normals = [];
     private Vector2[] uv = [];
     private Color[] colors = [];
+    private readonly List<Vector4[]> uvChannels = [];
     private List<int[]> subMeshes = [[]];
 
     public Mesh(string name = "Mesh") => Name = name;
@@ -55,7 +56,28 @@ public sealed class Mesh
     public Vector2[] Uv
     {
         get => uv;
-        set { uv = value; Touch(false); }
+        set
+        {
+            uv = value;
+            if (uvChannels.Count > 0) uvChannels[0] = Array.ConvertAll(value, v => new Vector4(v, 0f, 0f));
+            Touch(false);
+        }
+    }
+
+    /// <summary>Number of four-component texture channels set through <see cref="SetUVs"/>.</summary>
+    public int UvChannelCount => uvChannels.Count;
+
+    /// <summary>Four-component coordinates of a texture channel (shaders read extra data from them); empty when unset.</summary>
+    public Vector4[] GetUVs(int channel) => channel < uvChannels.Count ? uvChannels[channel] : [];
+
+    /// <summary>Sets a four-component texture channel; channel 0 also sets <see cref="Uv"/> from its x and y.</summary>
+    public void SetUVs(int channel, Vector4[] coordinates)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(channel);
+        while (uvChannels.Count <= channel) uvChannels.Add([]);
+        uvChannels[channel] = coordinates;
+        if (channel == 0) uv = Array.ConvertAll(coordinates, v => new Vector2(v.X, v.Y));
+        Touch(false);
     }
 
     public Color[] Colors
@@ -90,6 +112,7 @@ public sealed class Mesh
         normals = [];
         uv = [];
         colors = [];
+        uvChannels.Clear();
         subMeshes = [[]];
         Bounds = default;
         Touch(true);

@@ -36,6 +36,9 @@ public sealed class SceneManager
 
     public bool IsRegistered(string name) => definitions.ContainsKey(name);
 
+    public SceneDefinition GetDefinition(string name) =>
+        definitions.TryGetValue(name, out SceneDefinition? d) ? d : throw new ArgumentException($"Scene '{name}' is not registered.", nameof(name));
+
     public Scene? GetScene(string name) => loaded.FirstOrDefault(s => s.Name == name);
 
     /// <summary>Replaces the open scenes with <paramref name="name"/> at the start of the next frame.</summary>

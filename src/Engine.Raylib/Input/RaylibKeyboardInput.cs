@@ -1,0 +1,33 @@
+using Engine.Input;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EGamepadButton = Engine.Input.GamepadButton;
+using EGamepadAxis = Engine.Input.GamepadAxis;
+
+namespace Engine.Raylib.Input;
+
+/// <summary>Keyboard and the first gamepad from raylib, which polls them once per frame.</summary>
+public sealed class RaylibKeyboardInput : IKeyboardInput, IGamepadInput
+{
+    private const int Pad = 0;
+
+    public bool IsConnected => IsGamepadAvailable(Pad);
+
+    public bool IsDown(Key key) => key != Key.None && IsKeyDown(KeyMap.ToRaylib(key));
+
+    public bool PressedThisFrame(Key key) => key != Key.None && IsKeyPressed(KeyMap.ToRaylib(key));
+
+    public bool ReleasedThisFrame(Key key) => key != Key.None && IsKeyReleased(KeyMap.ToRaylib(key));
+
+    public bool IsDown(EGamepadButton button) => IsConnected && IsGamepadButtonDown(Pad, KeyMap.ToRaylib(button));
+
+    public bool PressedThisFrame(EGamepadButton button) => IsConnected && IsGamepadButtonPressed(Pad, KeyMap.ToRaylib(button));
+
+    public float Axis(EGamepadAxis axis)
+    {
+        if (!IsConnected) return 0f;
+        float v = GetGamepadAxisMovement(Pad, KeyMap.ToRaylib(axis));
+        // Triggers report -1 at rest.
+        return axis is EGamepadAxis.LeftTrigger or EGamepadAxis.RightTrigger ? (v + 1f) * 0.5f : v;
+    }
+}

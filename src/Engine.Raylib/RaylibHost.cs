@@ -1,0 +1,156 @@
+using System.Diagnostics;
+using Engine.Core;
+using Engine.Raylib.Input;
+using Engine.Raylib.Rendering;
+using Engine.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The desktop host: opens the "Gobble Race" window, paces frames at the world's target frame rate, feeds
+/// input, focus and pause to the world, plays a frame and draws it (scene, post pass, overlays), and stops
+/// when the window closes, the game quits or the frame limit is reached.
+/// </summary>
+public sealed partial class RaylibHost
+{
+    public const string NoDisplayMessage = "Gobble Race needs a display; run with --headless to play without a window.";
+
+    private readonly List<double> frameTimes = [];
+    private SceneRenderer? renderer;
+    private PostProcess? post;
+    private int appliedFps = -1;
+
+    public RaylibHost(HostOptions options)
+    {
+        Options = options;
+        Content = options.Content ?? ContentFolder.NextToExecutable();
+        showFrameTimes = options.ShowFrameTimes;
+    }
+
+    public HostOptions Options { get; }
+
+    public ContentFolder Content { get; }
+
+    public RaylibPointerInput Pointer { get; } = new();
+
+    /// <summary>Keyboard and first gamepad (one object serves both interfaces).</summary>
+    public RaylibKeyboardInput Keyboard { get; } = new();
+
+    /// <summary>The renderer while the window is open.</summary>
+    public SceneRenderer? Renderer => renderer;
+
+    public FontLibrary? Fonts { get; private set; }
+
+    /// <summary>Drawn after the scene and its post pass, before the frame-time overlay (the UI goes here).</summary>
+    public event Action<RaylibHost, int, int>? DrawOverlay;
+
+    /// <summary>Called once the window and renderer exist, before the first frame.</summary>
+    public event Action<RaylibHost>? WindowOpened;
+
+    public int FramesRun { get; private set; }
+
+    /// <summary>Mesh draw calls of the last frame drawn.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>Wall time of each frame in milliseconds (from one frame's start to the next).</summary>
+    public IReadOnlyList<double> FrameTimesMs => frameTimes;
+
+    /// <summary>The screenshot taken by <see cref="HostOptions.ScreenshotPath"/>, once written.</summary>
+    public string? ScreenshotWritten { get; private set; }
+
+    /// <summary>False, with the reason, when no display is there to open a window on (raylib would crash).</summary>
+    public static bool CanOpenWindow(out string reason) => CanOpenWindow(Environment.GetEnvironmentVariable, out reason);
+
+    public static bool CanOpenWindow(Func<string, string?> getEnv, out string reason)
+    {
+        if (string.IsNullOrEmpty(getEnv("DISPLAY")) && string.IsNullOrEmpty(getEnv("WAYLAND_DISPLAY")))
+        {
+            reason = NoDisplayMessage;
+            return false;
+        }
+        reason = "";
+        return true;
+    }
+
+    /// <summary>Runs <paramref name="world"/> in a window until it ends; returns the process exit code (0, or 2 without a display, 1 when the screenshot failed).</summary>
+    public int Run(World world)
+    {
+        if (!CanOpenWindow(out string reason))
+        {
+            Console.Error.WriteLine(reason);
+            return 2;
+        }
+        OpenWindow();
+        try
+        {
+            Fonts = new FontLibrary(Content);
+            renderer = new SceneRenderer(Content, Fonts, Options.Render);
+            post = new PostProcess(renderer.Shaders, renderer.Textures);
+            WindowOpened?.Invoke(this);
+            Loop(world);
+        }
+        finally
+        {
+            RememberWindow();
+            post?.Dispose();
+            renderer?.Dispose();
+            Fonts?.Dispose();
+            post = null;
+            renderer = null;
+            Fonts = null;
+            CloseWindow();
+        }
+        return Options.ScreenshotPath != null && ScreenshotWritten == null ? 1 : 0;
+    }
+
+    private void Loop(World world)
+    {
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalMilliseconds;
+        while (!WindowShouldClose() && !world.QuitRequested && (Options.MaxFrames <= 0 || FramesRun < Options.MaxFrames))
+        {
+            ApplyPacing(world.Time.TargetFrameRate);
+            HandleHostKeys();
+            Pointer.Update();
+            UpdateFocus(world);
+            float measured = GetFrameTime();
+            float dt = Options.FixedDeltaTime ?? (measured > 0f ? Math.Min(measured, 0.1f) : 1f / Math.Max(1, world.Time.TargetFrameRate));
+            world.RunFrame(dt);
+            BeginDrawing();
+            DrawFrame(world);
+            FramesRun++;
+            if (FramesRun == Options.EffectiveScreenshotFrame) ScreenshotWritten = Capture(Options.ScreenshotPath!);
+            if (pendingF12 && Options.ScreenshotFolder != null) CaptureToFolder(Options.ScreenshotFolder);
+            pendingF12 = false;
+            EndDrawing();
+            double now = clock.Elapsed.TotalMilliseconds;
+            frameTimes.Add(now - last);
+            last = now;
+        }
+    }
+
+    private void DrawFrame(World world)
+    {
+        int w = GetRenderWidth(), h = GetRenderHeight();
+        SceneRenderer r = renderer!;
+        if (Options.Render.PostProcess)
+        {
+            bool inTexture = post!.BeginScene(w, h, Options.Render.Msaa);
+            r.Render(world, w, h);
+            post.EndScene(inTexture, w, h, ShaderGlobals.For(world));
+        }
+        else r.Render(world, w, h);
+        LastDrawCalls = r.DrawCalls;
+        DrawOverlay?.Invoke(this, w, h);
+        if (showFrameTimes) DrawFrameTimes();
+    }
+
+    private void ApplyPacing(int target)
+    {
+        if (target == appliedFps) return;
+        appliedFps = target;
+        SetTargetFPS(Math.Max(0, target));
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EColor = Engine.Rendering.Color;
+
+namespace Engine.Raylib.Rendering;
+
+/// <summary>
+/// Draws a world from its main camera into the current target: sky or clear colour, opaque meshes, then
+/// transparent ones, particles, trails and sprites, then 3D labels over the scene.
+/// </summary>
+public sealed partial class SceneRenderer : IDisposable
+{
+    private readonly ShaderLibrary shaders;
+    private readonly TextureLibrary textures;
+    private readonly GpuMeshCache meshes = new();
+    private readonly FrameView view = new();
+    private readonly Engine.Rendering.Material fallbackMaterial = new("Default");
+    private int frame;
+
+    public SceneRenderer(ContentFolder content, FontLibrary fonts, RenderSettings settings)
+    {
+        Content = content;
+        Fonts = fonts;
+        Settings = settings;
+        shaders = new ShaderLibrary(content);
+        textures = new TextureLibrary(content);
+    }
+
+    public ContentFolder Content { get; }
+
+    public FontLibrary Fonts { get; }
+
+    public RenderSettings Settings { get; }
+
+    /// <summary>Mesh draw calls issued in the last frame (after culling), for the overlay and benchmarks.</summary>
+    public int DrawCalls { get; private set; }
+
+    public int UploadedMeshes => meshes.Count;
+
+    internal TextureLibrary Textures => textures;
+
+    internal ShaderLibrary Shaders => shaders;
+
+    /// <summary>Draws <paramref name="world"/> into the bound target of <paramref name="width"/>×<paramref name="height"/> pixels.</summary>
+    public void Render(World world, int width, int height)
+    {
+        frame++;
+        DrawCalls = 0;
+        Camera? camera = Camera.FindMain(world);
+        if (camera == null)
+        {
+            ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            return;
+        }
+        view.Set(camera, new Vector2(width, height));
+        ShaderGlobals globals = ShaderGlobals.For(world);
+        ClearBackground(ToRl(camera.ClearColor));
+        Engine.Rendering.Material? sky = camera.Clear == CameraClear.Sky ? camera.SkyMaterial ?? globals.SkyMaterial : null;
+        if (sky != null) DrawSky(sky, width, height);
+
+        UploadFrameUniforms(world, globals);
+        Rlgl.DrawRenderBatchActive();
+        Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();
+        Matrix4x4 savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        Rlgl.EnableDepthTest();
+        // The view mirrors z, so the game's clockwise fronts reach OpenGL as its back faces.
+        Rlgl.SetCullFace(0);
+        try
+        {
+            DrawMeshes(RenderRegistry.For(world));
+            DrawEffects(world);
+        }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetCullFace(1);
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.DisableDepthTest();
+            Rlgl.SetMatrixProjection(savedProjection);
+            Rlgl.SetMatrixModelView(savedModelView);
+        }
+        DrawLabels(world);
+        if (frame % 120 == 0) meshes.Sweep(frame, Settings.MeshKeepFrames);
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        shaders.Dispose();
+        textures.Dispose();
+    }
+
+    internal static Raylib_cs.Color ToRl(EColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
+
+    private void DrawSky(Engine.Rendering.Material sky, int width, int height)
+    {
+        LoadedShader s = shaders.Get(string.IsNullOrEmpty(sky.ShaderName) ? Engine.Rendering.Material.SkyShader : sky.ShaderName);
+        s.Set("_Resolution", new Vector2(width, height));
+        s.Set("_CamForward", view.Forward);
+        s.Set("_CamRight", view.Right);
+        s.Set("_CamUp", view.Up);
+        s.Set("_TanHalfFov", MathF.Tan(view.FieldOfView * MathF.PI / 360f));
+        s.Set("_Aspect", width / (float)Math.Max(1, height));
+        s.Set("_TopColor", sky.GetColor("_TopColor", sky.Color));
+        s.Set("_HorizonColor", sky.GetColor("_HorizonColor", EColor.Lerp(sky.Color, EColor.White, 0.6f)));
+        s.Set("_BottomColor", sky.GetColor("_BottomColor", sky.GetColor("_HorizonColor", sky.Color)));
+        s.Set("_Exponent", sky.GetFloat("_Exponent", 1f));
+        BeginShaderMode(s.Shader);
+        DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
+        EndShaderMode();
+    }
+}

@@ -1,0 +1,67 @@
+using Engine.Core;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Engine.Raylib.Rendering;
+
+/// <summary>Textures by name from content/textures ("road" finds road.png), loaded once; a missing one is reported once and drawn white.</summary>
+internal sealed class TextureLibrary(ContentFolder content) : IDisposable
+{
+    private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
+    private Texture2D white;
+    private Texture2D dot;
+
+    /// <summary>A 1×1 white texture for untextured draws.</summary>
+    public Texture2D White => white.Id != 0 ? white : white = Make(GenImageColor(1, 1, Raylib_cs.Color.White));
+
+    /// <summary>A soft round dot for particles.</summary>
+    public Texture2D Dot => dot.Id != 0 ? dot : dot = Make(GenImageGradientRadial(64, 64, 0f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0)));
+
+    public bool TryGet(string? name, out Texture2D texture)
+    {
+        texture = default;
+        if (string.IsNullOrEmpty(name)) return false;
+        if (!textures.TryGetValue(name, out texture))
+        {
+            texture = LoadNamed(name);
+            textures[name] = texture;
+        }
+        return texture.Id != 0;
+    }
+
+    public Texture2D GetOrWhite(string? name) => TryGet(name, out Texture2D t) ? t : White;
+
+    public void Dispose()
+    {
+        foreach (Texture2D t in textures.Values) if (t.Id != 0) UnloadTexture(t);
+        if (white.Id != 0) UnloadTexture(white);
+        if (dot.Id != 0) UnloadTexture(dot);
+        textures.Clear();
+    }
+
+    private Texture2D LoadNamed(string name)
+    {
+        string path;
+        try { path = content.Texture(Path.HasExtension(name) ? name : name + ".png"); }
+        catch (ArgumentException e) { Log.Error(e.Message); return default; }
+        if (!File.Exists(path))
+        {
+            Log.Warning($"Texture '{name}' not found at {path}; drawing it white.");
+            return default;
+        }
+        Texture2D t = LoadTexture(path);
+        if (t.Id == 0) return t;
+        GenTextureMipmaps(ref t);
+        SetTextureFilter(t, TextureFilter.Trilinear);
+        SetTextureWrap(t, TextureWrap.Repeat);
+        return t;
+    }
+
+    private static Texture2D Make(Image img)
+    {
+        Texture2D t = LoadTextureFromImage(img);
+        UnloadImage(img);
+        SetTextureFilter(t, TextureFilter.Bilinear);
+        return t;
+    }
+}

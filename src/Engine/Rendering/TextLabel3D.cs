@@ -1,0 +1,43 @@
+namespace Engine.Rendering;
+
+public enum TextAnchor3D
+{
+    Center,
+    Left,
+    Right,
+}
+
+/// <summary>
+/// Text placed at its object in the world, drawn facing the camera over the scene. <see cref="FontSize"/> is
+/// the height of a line in world units at scale 1; "&lt;size=N&gt;" tags scale runs of the text (N relative
+/// to <see cref="ReferenceSize"/>).
+/// </summary>
+public sealed class TextLabel3D : RenderComponent<TextLabel3D>
+{
+    public string Text { get; set; } = "";
+
+    public float FontSize { get; set; } = 0.5f;
+
+    /// <summary>The tag size that means "as large as <see cref="FontSize"/>".</summary>
+    public float ReferenceSize { get; set; } = 36f;
+
+    public Color Color { get; set; } = Color.White;
+
+    public Color OutlineColor { get; set; } = Color.Clear;
+
+    /// <summary>Always drawn facing the camera; the only way 3D text is drawn for now.</summary>
+    public bool Billboard { get; set; } = true;
+
+    public TextAnchor3D Anchor { get; set; } = TextAnchor3D.Center;
+
+    public bool Visible { get; set; } = true;
+
+    /// <summary>Runs of the text with their size in world units.</summary>
+    public IReadOnlyList<TextRun> Runs()
+    {
+        IReadOnlyList<TextRun> parsed = RichText.Parse(Text, ReferenceSize);
+        var scaled = new List<TextRun>(parsed.Count);
+        foreach (TextRun r in parsed) scaled.Add(r with { Size = r.Size / ReferenceSize * FontSize });
+        return scaled;
+    }
+}

@@ -1,0 +1,16 @@
+using Core.Scenes;
+using Engine.Composition;
+using Game.Persistence;
+
+namespace Core.Installers;
+
+public sealed class ProjectMonoInstaller : Installer
+{
+    public override void InstallBindings(DiContainer container)
+    {
+        container.Bind<SceneLoader>().AsSingle();
+        container.Bind<MonoEventsBroadcaster>().FromComponentInNewPrefabResource(MonoEventsBroadcaster.ResourceName).AsSingle().NonLazy();
+        container.BindInterfacesAndSelfTo<AppController>().AsSingle().NonLazy();
+        container.Bind<PlayerProgressContainer>().AsSingle();
+    }
+}

@@ -1,0 +1,53 @@
+using Core.Scenes;
+using Engine.Core;
+using Engine.Scenes;
+using Engine.Ui;
+using Game.Ui;
+using System.Numerics;
+
+namespace Game.App.Scenes;
+
+/// <summary>What each scene holds. Roots come back inactive so the scene's context can inject before they wake.</summary>
+internal static class LoadingSceneContent
+{
+    public static readonly Vector2 BarSize = new(900f, 44f);
+
+    public static GameObject Build(Scene scene)
+    {
+        Canvas canvas = UiFactory.Canvas(scene, "LoadingCanvas", sortOrder: 100);
+        GameObject root = canvas.GameObject;
+        root.SetActive(false);
+        UiFactory.Image(UiFactory.Stretch(root.Transform, "Backdrop"), Palette.Backdrop, raycastTarget: true);
+        UiFactory.Label(UiFactory.Rect(root.Transform, "Title", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(0f, 140f), new(1200f, 200f)),
+            "Gobble Race", 120, Palette.White);
+        RectTransform track = UiFactory.Rect(root.Transform, "BarTrack", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(0f, -80f), BarSize + new Vector2(16f));
+        UiFactory.Image(track, Palette.BarTrack);
+        RectTransform fill = UiFactory.Rect(track.Transform, "Bar", new(0f, 0.5f), new(0f, 0.5f), new(0f, 0.5f), new(8f, 0f), BarSize);
+        Image bar = UiFactory.Image(fill, Palette.Sun);
+        UiFactory.Label(UiFactory.Rect(root.Transform, "Hint", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(0f, -170f), new(1200f, 80f)),
+            "Loading...", 40, Palette.White);
+        root.AddComponent<LoadingSceneView>().progressImage = bar;
+        return root;
+    }
+}
+
+internal static class GameSceneContent
+{
+    public static GameObject Build(Scene scene)
+    {
+        GameObject root = scene.CreateObject("Race");
+        root.SetActive(false);
+        return root;
+    }
+}
+
+internal static class UiSceneContent
+{
+    public static GameObject Build(Scene scene)
+    {
+        GameObject root = scene.CreateObject("UiCanvas");
+        root.SetActive(false);
+        root.AddComponent<UiSceneController>();
+        return root;
+    }
+}

@@ -1,0 +1,23 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Tavrel.BezierTool.ControlPositions;
+
+/// <summary>
+/// Backward handle of a pivot: the forward handle turns to stay on the same line, on the other side,
+/// keeping its own length.
+/// </summary>
+public sealed class BackwardsSetter : IPositionSetter
+{
+    public void Set(IList<Vector3> controls, int index, Vector3 pos)
+    {
+        // The last pivot has no forward handle.
+        if (index + 2 != controls.Count)
+        {
+            Vector3 pivot = controls[index + 1];
+            float len = Vector3.Distance(pivot, controls[index + 2]);
+            controls[index + 2] = pivot + MathX.Normalize(pivot - pos) * len;
+        }
+        controls[index] = pos;
+    }
+}

@@ -1,4 +1,7 @@
-using Analytics;
+using Integration.Scripts;
+using Integration.Scripts.Ads;
+using Integration.Scripts.Analytics;
+using Integration.Scripts.RemoteConfig;
 using Core.Installers;
 using Engine.Composition;
 using OrvaneCommon.SaveSystem.Installers;
@@ -9,12 +12,19 @@ namespace Game.App;
 public sealed partial class GameApp
 {
     /// <summary>The project context's installers, in order: the save container before every installer that registers records in it.</summary>
-    private IEnumerable<Installer> ProjectInstallers() =>
-    [
-        new PlatformInstaller(World, DataFolder, Preferences, AppInfo, Options),
-        new ProjectMonoInstaller(),
-        new SaveSystemInstaller(),
-        new AnalyticsInstaller(),
-        new UserProfileInstaller(),
-    ];
+    private IEnumerable<Installer> ProjectInstallers()
+    {
+        IntegrationContent integration = IntegrationContent.Load(IntegrationContent.DefaultFolder);
+        return
+        [
+            new PlatformInstaller(World, DataFolder, Preferences, AppInfo, Options),
+            new SdksInstaller(integration),
+            new ProjectMonoInstaller(),
+            new SaveSystemInstaller(),
+            new AnalyticsInstaller(),
+            new UserProfileInstaller(),
+            new AdsInstaller(integration.Deployment.Ads),
+            new RemoteConfigInstaller(integration.GameRemoteConfig),
+        ];
+    }
 }

@@ -1,4 +1,3 @@
-using Analytics;
 using Core.Scenes;
 using Engine.Core;
 using Engine.Platform;
@@ -97,21 +96,22 @@ public class StartupTests
     {
         using var boot = new StartupFixture();
         boot.Frames(5);
-        var analytics = (GameAnalytics)boot.App.Project.Container.Resolve<GameAnalytics>();
+        var saves = boot.App.Project.Container.Resolve<OrvaneCommon.SaveSystem.DataContainer>();
         var profile = boot.App.Project.Container.Resolve<BaseUserProfileModel>();
         string inventory = Path.Combine(boot.DataDir, "Saves", "UserInventory.sav");
-        Assert.Equal(1, analytics.SessionsStarted);
+        Assert.Equal(0, saves.GetData<Core.Data.AnalyticsData>().EndSessionTime);
 
         Assert.True(profile.TryUpdateWallet(Currencies.COINS, 120));
         Assert.DoesNotContain("120", File.ReadAllText(inventory));
         boot.World.SetFocus(false);
-        Assert.Equal(1, analytics.SessionsEnded);
+        long ended = saves.GetData<Core.Data.AnalyticsData>().EndSessionTime;
+        Assert.True(ended > 0);
+        Assert.Contains($"\"endSessionTimeMillis\": {ended}", File.ReadAllText(Path.Combine(boot.DataDir, "Saves", "AnalyticsData.sav")));
         Assert.Contains("\"coins\": 120", File.ReadAllText(inventory));
 
         Assert.True(profile.TryUpdateWallet(Currencies.COINS, 5));
         boot.World.SetFocus(true);
-        Assert.Equal(2, analytics.SessionsStarted);
-        Assert.Equal(1, analytics.SessionsEnded);
+        Assert.Equal(ended, saves.GetData<Core.Data.AnalyticsData>().EndSessionTime);
         Assert.Contains("\"coins\": 120", File.ReadAllText(inventory)); // nothing saved on the gain
     }
 

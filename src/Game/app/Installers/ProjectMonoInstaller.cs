@@ -11,6 +11,8 @@ public sealed class ProjectMonoInstaller : Installer
         container.Bind<SceneLoader>().AsSingle();
         container.Bind<MonoEventsBroadcaster>().FromComponentInNewPrefabResource(MonoEventsBroadcaster.ResourceName).AsSingle().NonLazy();
         container.BindInterfacesAndSelfTo<AppController>().AsSingle().NonLazy();
+        container.Bind<Integration.Scripts.Analytics.EventFlusher>().AsTransient();
+        container.Bind<Integration.Scripts.Analytics.EventBuffer>().AsTransient();
         container.Bind<PlayerProgressContainer>().AsSingle();
     }
 }

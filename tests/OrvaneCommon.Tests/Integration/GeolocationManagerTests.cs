@@ -1,0 +1,89 @@
+using Engine.Core;
+using OrvaneCommon.Common.Geolocation;
+using Sdks.Web;
+
+namespace OrvaneCommon.Tests.Integration;
+
+public sealed class GeolocationManagerTests
+{
+    private static GeolocationManager Manager(LoopbackServer server, int maxBytes = HttpLimits.DefaultMaxResponseBytes) =>
+        new(new GeolocationSettings { Host = server.Url.GetLeftPart(UriPartial.Authority), Limits = new HttpLimits { MaxResponseBytes = maxBytes } });
+
+    [Fact]
+    public async Task Two_calls_make_one_request_and_share_the_answer()
+    {
+        using var server = new LoopbackServer(200, """{ "status": "success", "country": "Portugal", "countryCode": "PT" }""");
+        GeolocationManager manager = Manager(server);
+        Assert.Equal(("n/a", ""), (manager.Country, manager.CountryCode));
+
+        IGeoDataAsyncHandler first = manager.GetIpGeoData();
+        Assert.Same(first, manager.GetIpGeoData());
+        IGeoData? answer = await first.RequestGeoDataAsync();
+        Assert.Same(answer, await manager.GetIpGeoData().RequestGeoDataAsync());
+
+        Assert.Equal(("Portugal", "PT"), (answer!.Country, answer.CountryCode));
+        Assert.Equal(("Portugal", "PT"), (manager.Country, manager.CountryCode));
+        Assert.Equal(1, server.Requests);
+    }
+
+    [Fact]
+    public async Task Status_404_yields_nothing_logs_the_description_and_reads_n_a()
+    {
+        using var server = new LoopbackServer(404, "{}", "Not Found Here");
+        GeolocationManager manager = Manager(server);
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try { Assert.Null(await manager.GetIpGeoData().RequestGeoDataAsync()); }
+        finally { Log.RemoveSink(sink); }
+        Assert.True(sink.Contains(LogLevel.Info, "Not Found Here"));
+        Assert.Equal("n/a", manager.Country);
+        Assert.Null(await manager.GetIpGeoData().RequestGeoDataAsync()); // not retried
+        Assert.Equal(1, server.Requests);
+    }
+
+    [Fact]
+    public async Task An_answer_without_country_code_gives_the_empty_text()
+    {
+        using var server = new LoopbackServer(200, """{ "country": "Chile" }""");
+        GeolocationManager manager = Manager(server);
+        IGeoData? answer = await manager.GetIpGeoData().RequestGeoDataAsync();
+        Assert.NotNull(answer);
+        Assert.Null(answer.CountryCode);
+        Assert.Equal(("Chile", ""), (manager.Country, manager.CountryCode));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2]")]
+    [InlineData("null")]
+    public async Task Malformed_answers_yield_nothing(string body)
+    {
+        using var server = new LoopbackServer(200, body);
+        GeolocationManager manager = Manager(server);
+        Assert.Null(await manager.GetIpGeoData().RequestGeoDataAsync());
+        Assert.Equal("n/a", manager.Country);
+    }
+
+    [Fact]
+    public async Task An_answer_over_the_size_cap_is_rejected()
+    {
+        using var server = new LoopbackServer(200, "{ \"country\": \"" + new string('x', 5000) + "\" }");
+        Assert.Null(await Manager(server, maxBytes: 1024).GetIpGeoData().RequestGeoDataAsync());
+    }
+
+    [Theory]
+    [InlineData("http://example.com")]
+    [InlineData("https://example.com/path")]
+    [InlineData("not an address")]
+    public async Task Unacceptable_hosts_make_no_request(string host)
+    {
+        var manager = new GeolocationManager(new GeolocationSettings { Host = host });
+        Assert.Null(manager.IP_GEO_API_URL);
+        Assert.Null(await manager.GetIpGeoData().RequestGeoDataAsync());
+        Assert.Equal("n/a", manager.Country);
+    }
+
+    [Fact]
+    public void The_service_path_is_json() =>
+        Assert.Equal("https://geo.example/json/", new GeolocationManager(new GeolocationSettings { Host = "https://geo.example" }).IP_GEO_API_URL!.ToString());
+}

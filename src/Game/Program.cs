@@ -1,6 +1,10 @@
 using System.Diagnostics;
+using System.Globalization;
 using Engine.Core;
 using Engine.Platform;
+using Engine.Raylib;
+using Engine.Raylib.Rendering;
+using Engine.Ui;
 using Game.App;
 
 namespace Game;
@@ -19,6 +23,11 @@ public static class Program
         {
             Console.WriteLine(GameOptions.Usage);
             return 0;
+        }
+        if (!options.Headless && !RaylibHost.CanOpenWindow(out string reason))
+        {
+            Console.Error.WriteLine(reason);
+            return 2;
         }
         return Run(options);
     }
@@ -41,9 +50,9 @@ public static class Program
             try
             {
                 app.Start();
-                int frames = new HeadlessHost().Run(app.World, options.Frames);
+                int exit = options.Headless ? RunHeadless(app, out int frames) : RunWindow(app, out frames);
                 Console.WriteLine(Summary(app, frames, clock.Elapsed));
-                return 0;
+                return exit;
             }
             catch (Exception e)
             {
@@ -54,7 +63,33 @@ public static class Program
         }
     }
 
+    private static int RunHeadless(GameApp app, out int frames)
+    {
+        frames = new HeadlessHost().Run(app.World, app.Options.Frames);
+        return 0;
+    }
+
+    private static int RunWindow(GameApp app, out int frames)
+    {
+        GameOptions o = app.Options;
+        var host = new RaylibHost(new HostOptions
+        {
+            Width = o.Width,
+            Height = o.Height,
+            Fullscreen = o.Fullscreen ? true : null,
+            MaxFrames = o.Frames,
+            ScreenshotPath = o.Screenshot,
+            ScreenshotFolder = app.DataFolder.Path,
+            Preferences = app.Preferences,
+            Render = new RenderSettings { Msaa = o.Msaa, PostProcess = o.PostProcess },
+        });
+        //PENDING UiEventSystem.Attach(app.World, host.Pointer);
+        int exit = host.Run(app.World);
+        frames = host.FramesRun;
+        return exit;
+    }
+
     private static string Summary(GameApp app, int frames, TimeSpan wall) =>
-        string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        string.Create(CultureInfo.InvariantCulture,
             $"{frames} frames in {wall.TotalSeconds:0.00} s; scenes loaded: {string.Join(", ", app.World.Scenes.History)}; open: {string.Join(", ", app.World.Scenes.LoadedScenes.Select(s => s.Name))}");
 }

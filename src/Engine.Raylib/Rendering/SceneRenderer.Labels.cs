@@ -1,3 +1,4 @@
+using Engine.Ui;
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
@@ -32,7 +33,7 @@ public sealed partial class SceneRenderer
         Span<float> widths = runs.Count <= 16 ? stackalloc float[runs.Count] : new float[runs.Count];
         for (int i = 0; i < runs.Count; i++)
         {
-            sizes[i] = runs[i].Size * scale;
+            sizes[i] = runs[i].FontSize * scale;
             if (sizes[i] < 2f) return;
             widths[i] = Fonts.Measure(runs[i].Text, sizes[i]).X;
             width += widths[i];

@@ -1,3 +1,4 @@
+using Engine.Ui;
 namespace Engine.Rendering;
 
 public enum TextAnchor3D
@@ -35,9 +36,8 @@ public sealed class TextLabel3D : RenderComponent<TextLabel3D>
     /// <summary>Runs of the text with their size in world units.</summary>
     public IReadOnlyList<TextRun> Runs()
     {
-        IReadOnlyList<TextRun> parsed = RichText.Parse(Text, ReferenceSize);
-        var scaled = new List<TextRun>(parsed.Count);
-        foreach (TextRun r in parsed) scaled.Add(r with { Size = r.Size / ReferenceSize * FontSize });
-        return scaled;
+        List<TextRun> parsed = RichTextParser.Parse(Text, ReferenceSize, Color);
+        for (int i = 0; i < parsed.Count; i++) parsed[i] = parsed[i] with { FontSize = parsed[i].FontSize / ReferenceSize * FontSize };
+        return parsed;
     }
 }

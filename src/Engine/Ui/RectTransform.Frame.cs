@@ -42,6 +42,19 @@ public sealed partial class RectTransform
         return new RectFrame(size, Pivot, parent.Offset + parent.Scale * pivotPos, parent.Scale * LocalScale);
     }
 
+    /// <summary>The pivot's position in the parent rectangle's own units, measured from the parent's pivot.</summary>
+    public Vector2 LocalPosition
+    {
+        get
+        {
+            RectFrame parent = ParentFrame();
+            Vector2 pmin = parent.LocalMin;
+            Vector2 aMin = pmin + parent.Size * AnchorMin;
+            Vector2 aMax = pmin + parent.Size * AnchorMax;
+            return aMin + (aMax - aMin) * Pivot + AnchoredPosition;
+        }
+    }
+
     internal RectFrame ParentFrame()
     {
         RectTransform? parent = ParentRect;

@@ -9,13 +9,9 @@ public sealed record GameOptions
 
     public int Frames { get; init; }
 
-    public bool Autopilot { get; init; }
-
     public string? Screenshot { get; init; }
 
     public string? DataDir { get; init; }
-
-    public int? Level { get; init; }
 
     public int Seed { get; init; } = 1;
 
@@ -42,10 +38,8 @@ public sealed record GameOptions
 
           --headless            run without a window (tests, benchmarks, servers)
           --frames N            play N frames, then exit (0 = until the window closes)
-          --autopilot           a bot steers the player's runner
           --screenshot FILE     save a PNG of the last frame (with --frames)
           --data-dir DIR        keep saves, preferences and logs in DIR
-          --level N             start at level N (1 = the first level)
           --seed N              seed of the race's random numbers (default 1)
           --width N, --height N window size in pixels (default 1280x720)
           --fullscreen          start in fullscreen (F11 toggles)
@@ -70,14 +64,12 @@ public sealed record GameOptions
             switch (a)
             {
                 case "--headless": o = o with { Headless = true }; break;
-                case "--autopilot": o = o with { Autopilot = true }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--msaa": o = o with { Msaa = true }; break;
                 case "--no-post": o = o with { PostProcess = false }; break;
                 case "--view-track": o = o with { ViewTrack = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--frames": if (!Int(Next(), 0, out int f)) return Fail(a, "a whole number of frames, 0 or more"); o = o with { Frames = f }; break;
-                case "--level": if (!Int(Next(), 1, out int l)) return Fail(a, "a level number, 1 or more"); o = o with { Level = l }; break;
                 case "--seed": if (!Int(Next(), int.MinValue, out int s)) return Fail(a, "a whole number"); o = o with { Seed = s }; break;
                 case "--width": if (!Int(Next(), 320, out int w)) return Fail(a, "a width of at least 320 pixels"); o = o with { Width = w }; break;
                 case "--height": if (!Int(Next(), 240, out int h)) return Fail(a, "a height of at least 240 pixels"); o = o with { Height = h }; break;

@@ -1,3 +1,4 @@
+using Engine.Ui;
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
@@ -19,9 +20,9 @@ public class TextAndTrailTests
     [MemberData(nameof(Tags))]
     public void Size_tags_split_the_text_into_sized_runs(string text, string[] runs, float[] sizes)
     {
-        IReadOnlyList<TextRun> parsed = RichText.Parse(text, 40f);
+        IReadOnlyList<TextRun> parsed = RichTextParser.Parse(text, 40f, Color.White);
         Assert.Equal(runs, parsed.Select(r => r.Text));
-        Assert.Equal(sizes, parsed.Select(r => r.Size));
+        Assert.Equal(sizes, parsed.Select(r => r.FontSize));
     }
 
     [Fact]

@@ -7,13 +7,11 @@ public class GameOptionsTests
     [Fact]
     public void Known_options_are_read()
     {
-        GameOptions o = GameOptions.Parse(["--headless", "--frames", "300", "--seed", "7", "--level", "3", "--data-dir", "/tmp/x", "--screenshot", "a.png", "--autopilot"]);
+        GameOptions o = GameOptions.Parse(["--headless", "--frames", "300", "--seed", "7", "--data-dir", "/tmp/x", "--screenshot", "a.png"]);
         Assert.Null(o.Error);
         Assert.True(o.Headless);
-        Assert.True(o.Autopilot);
         Assert.Equal(300, o.Frames);
         Assert.Equal(7, o.Seed);
-        Assert.Equal(3, o.Level);
         Assert.Equal("/tmp/x", o.DataDir);
         Assert.Equal("a.png", o.Screenshot);
     }
@@ -24,7 +22,7 @@ public class GameOptionsTests
         { ["--frames"], "--frames needs a whole number" },
         { ["--frames", "-3"], "--frames needs a whole number" },
         { ["--frames", "ten"], "--frames needs a whole number" },
-        { ["--level", "0"], "--level needs a level number" },
+        { ["--seed", "1.5"], "--seed needs a whole number" },
         { ["--data-dir", "--headless"], "--data-dir needs a folder" },
         { ["--remote-config", "file:///etc/passwd"], "--remote-config needs an http or https address" },
         { ["--width", "10"], "--width needs a width" },

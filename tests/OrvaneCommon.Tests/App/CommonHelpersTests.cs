@@ -65,3 +65,26 @@ public class CommonHelpersTests
         Assert.Equal(System.Numerics.Vector3.One, child.Transform.LocalScale);
     }
 }
+
+public class FitIntoViewTests
+{
+    [Fact]
+    public void Offset_is_minus_viewport_plus_child_local_positions()
+    {
+        var world = new World();
+        var canvas = Engine.Ui.Canvas.Create(world, "Canvas");
+        GameObject scroll = world.CreateObject("Scroll", canvas.Transform);
+        var scrollRect = scroll.AddComponent<Engine.Ui.RectTransform>();
+        scrollRect.SizeDelta = new System.Numerics.Vector2(400, 300);
+        var view = scroll.AddComponent<Engine.Ui.ScrollRect>();
+        GameObject viewportObj = world.CreateObject("Viewport", scroll.Transform);
+        var viewport = viewportObj.AddComponent<Engine.Ui.RectTransform>();
+        viewport.AnchoredPosition = new System.Numerics.Vector2(10, 20);
+        view.Viewport = viewport;
+        GameObject item = world.CreateObject("Item", viewportObj.Transform);
+        var child = item.AddComponent<Engine.Ui.RectTransform>();
+        child.AnchoredPosition = new System.Numerics.Vector2(0, -150);
+
+        Assert.Equal(new System.Numerics.Vector2(-10, 130), view.FitIntoView(child));
+    }
+}

@@ -1,5 +1,6 @@
 using Core.Scenes;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Ui;
 using Game.Ui;
@@ -37,6 +38,16 @@ internal static class GameSceneContent
     {
         GameObject root = scene.CreateObject("Race");
         root.SetActive(false);
+        RaceLook.Apply(scene.World);
+
+        GameObject sun = scene.CreateObject("Sun", root.Transform);
+        sun.Transform.Rotation = MathX.Euler(50f, -30f, 0f);
+        sun.AddComponent<DirectionalLight>();
+
+        GameObject camera = scene.CreateObject("Main Camera", root.Transform);
+        camera.Transform.Position = new Vector3(0f, 6f, -9f);
+        camera.Transform.Rotation = MathX.Euler(22f, 0f, 0f);
+        camera.AddComponent<Camera>().FieldOfView = 55f;
         return root;
     }
 }

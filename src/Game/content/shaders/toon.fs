@@ -58,8 +58,8 @@ void main()
     {
         vec3 specDir = _UseCustomSpecDir == 1 ? normalize(_SpecDir.xyz + vec3(0.0, 1e-5, 0.0)) : toLight;
         vec3 h = normalize(specDir + toEye);
-        float spec = pow(max(dot(n, h), 0.0), 8.0 + 120.0 * _Glossiness);
-        color += smoothstep(0.45, 0.55, spec) * 0.35 * lightColor * (_UseCustomSpecDir == 1 ? 1.0 : lit);
+        float specular = pow(max(dot(n, h), 0.0), 8.0 + 120.0 * _Glossiness);
+        color += smoothstep(0.45, 0.55, specular) * 0.35 * lightColor * (_UseCustomSpecDir == 1 ? 1.0 : lit);
     }
 
     float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * _RimStrength;

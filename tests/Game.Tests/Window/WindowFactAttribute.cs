@@ -1,0 +1,11 @@
+namespace Game.Tests.Window;
+
+/// <summary>A test that needs a real window: skipped, with the reason, where neither a display nor Xvfb can be had.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (GameProcess.DisplayLauncher() == null)
+            Skip = "No display and no xvfb-run here; install xvfb (the CI script does) to run the window test.";
+    }
+}

@@ -22,6 +22,7 @@ public sealed partial class GameApp
             new ProjectMonoInstaller(),
             new SaveSystemInstaller(),
             new AnalyticsInstaller(),
+            new SettingsInstaller(integration.IntegrationSettings),
             new UserProfileInstaller(),
             new AdsInstaller(integration.Deployment.Ads),
             new RemoteConfigInstaller(integration.GameRemoteConfig),

@@ -30,12 +30,11 @@ public sealed class SdksInstaller(IntegrationContent content) : Installer
         container.BindInstance(deployment.HttpLimits);
         container.BindInstance(deployment.StandIns);
         container.BindInstance<GeolocationSettings>(deployment.Geolocation);
-        container.BindInstance(content.IntegrationSettings);
         container.Bind<INetworkReachability>().To<SystemNetworkReachability>().AsSingle();
         container.Bind<RemoteSettingsService>().FromMethod(CreateRemoteSettings).AsSingle();
         container.Bind<IRemoteSettings>().FromMethod(c => c.Resolve<RemoteSettingsService>()).AsSingle();
 
-        container.Bind<IAdPresenter>().To<NullAdPresenter>().AsSingle();
+        container.Bind<IAdPresenter>().FromMethod(c => new UiAdPresenter(c.World, c.Resolve<IClock>())).AsSingle();
         container.Bind<IIronSourceSdk>().FromMethod(c => new IronSourceSdk(
             c.Resolve<IClock>(), c.World.MainThread, c.Resolve<IAdPresenter>(), c.Resolve<INetworkReachability>(), c.Resolve<StandInSettings>())).AsSingle();
 

@@ -51,8 +51,10 @@ public static partial class TrackViewerScene
             MeshOn(marker, dot, materials.SpherePoint);
         }
 
+        // The tool meshes world positions, so its own object stays at the origin and the corners move instead.
         GameObject outline = scene.CreateObject("Triangulation");
-        outline.Transform.Position = at + new Vector3(0f, 2f, 58f);
+        GameObject cornerRoot = scene.CreateObject("Triangulation corners", outline.Transform);
+        cornerRoot.Transform.Position = at + new Vector3(0f, 2f, 58f);
         TriangulationTest triangulation = outline.AddComponent<TriangulationTest>();
         triangulation.MeshFilter = outline.AddComponent<MeshFilter>();
         outline.AddComponent<MeshRenderer>().Material = materials.Triangulation;
@@ -60,7 +62,7 @@ public static partial class TrackViewerScene
         Vector3[] corners = [new(-3, -2, 0), new(-3, 2, 0), new(-1, 2, 0), new(-1, 0, 0), new(1, 0, 0), new(1, 2, 0), new(3, 2, 0), new(3, -2, 0)];
         for (int i = 0; i < corners.Length; i++)
         {
-            GameObject corner = scene.CreateObject($"Corner {i}", outline.Transform);
+            GameObject corner = scene.CreateObject($"Corner {i}", cornerRoot.Transform);
             corner.Transform.LocalPosition = corners[i];
             triangulation.Transforms.Add(corner.Transform);
         }

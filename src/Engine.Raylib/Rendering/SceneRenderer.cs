@@ -9,7 +9,7 @@ namespace Engine.Raylib.Rendering;
 
 /// <summary>
 /// Draws a world from its main camera into the current target: sky or clear colour, opaque meshes, then
-/// transparent ones, particles, trails and sprites, then 3D labels over the scene.
+/// transparent ones, lines, particles, trails and sprites, then 3D labels over the scene.
 /// </summary>
 public sealed partial class SceneRenderer : IDisposable
 {
@@ -73,6 +73,7 @@ public sealed partial class SceneRenderer : IDisposable
         try
         {
             DrawMeshes(RenderRegistry.For(world));
+            DrawLines(RenderRegistry.For(world));
             DrawEffects(world);
         }
         finally

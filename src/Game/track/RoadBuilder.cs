@@ -4,7 +4,6 @@ using Engine.Rendering;
 using Game.Track;
 using RoadBuilder.Generator;
 using Tavrel.BezierTool.Data;
-using Tavrel.Geometry.Rendering;
 
 namespace RoadBuilder;
 
@@ -20,7 +19,7 @@ public sealed class RoadBuilder : Component
     private float threshold = 0.1f;
     private float step = 0.01f;
 
-    public IMeshFilter? MeshFilter { get; set; }
+    public MeshFilter? MeshFilter { get; set; }
 
     public BezierData? BezierData { get; set; }
 
@@ -44,7 +43,7 @@ public sealed class RoadBuilder : Component
     public void Reset()
     {
         BezierData = GetComponent<BezierData>();
-        MeshFilter = GetComponentInChildren<IMeshFilter>(includeInactive: true);
+        MeshFilter = GetComponentInChildren<MeshFilter>(includeInactive: true);
         Validate();
     }
 
@@ -94,6 +93,6 @@ public sealed class RoadBuilder : Component
         if (levelMeshBuilder.Mesh.VCount > MaxIndexedVertices)
             Log.Warning($"Road '{Name}' has {levelMeshBuilder.Mesh.VCount} vertices; 16-bit indices reach {MaxIndexedVertices}. Raise its step or threshold.");
         GeneratedMesh = levelMeshBuilder.Mesh.ToMesh("Road");
-        if (MeshFilter != null) MeshFilter.SharedMesh = GeneratedMesh;
+        if (MeshFilter != null) MeshFilter.Mesh = GeneratedMesh;
     }
 }

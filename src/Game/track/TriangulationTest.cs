@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
-using Tavrel.Geometry.Rendering;
 using Tavrel.Geometry.Triangulation;
 
 namespace Game.Track;
@@ -11,7 +10,7 @@ public sealed class TriangulationTest : Component
 {
     public List<Transform> Transforms { get; } = [];
 
-    public IMeshFilter? MeshFilter { get; set; }
+    public MeshFilter? MeshFilter { get; set; }
 
     public Mesh? GeneratedMesh { get; private set; }
 
@@ -22,7 +21,7 @@ public sealed class TriangulationTest : Component
         GeneratedMesh = new Mesh("Triangulation") { Vertices = positions, Triangles = Triangulator.Execute(positions).ToArray() };
         GeneratedMesh.RecalculateNormals();
         GeneratedMesh.RecalculateBounds();
-        if (MeshFilter != null) MeshFilter.SharedMesh = GeneratedMesh;
+        if (MeshFilter != null) MeshFilter.Mesh = GeneratedMesh;
     }
 
     /// <summary>The outline drawn in the scene view: each position to the next, closed.</summary>

@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Rendering;
 using Game.Track;
 using Tavrel.BezierTool.Data;
-using Tavrel.Geometry.Rendering;
 using Road = RoadBuilder.RoadBuilder;
 
 namespace Game.Tests.Track;
@@ -14,7 +13,7 @@ public sealed class RoadBuilderTests
     {
         GameObject go = world.CreateObject("Road");
         go.AddComponent<BezierData>();
-        MeshFilterSlot filter = world.CreateObject("Surface", go.Transform).AddComponent<MeshFilterSlot>();
+        MeshFilter filter = world.CreateObject("Surface", go.Transform).AddComponent<MeshFilter>();
         Road road = go.AddComponent<Road>();
         road.Reset();
         road.Step = step;
@@ -37,7 +36,7 @@ public sealed class RoadBuilderTests
         Assert.Equal(80, mesh.VertexCount);
         Assert.Equal(116, mesh.TriangleCount);
         Assert.Equal(10f, road.TotalLength, 4);
-        Assert.Same(mesh, road.MeshFilter!.SharedMesh);
+        Assert.Same(mesh, road.MeshFilter!.Mesh);
         Vector4[] uv = mesh.GetUVs(0);
         // Start cap and ring 0 at the start point, v = 0; ring 1 is the sample at z = 1.5.
         Assert.All(Enumerable.Range(0, 16), i => Assert.Equal(-1f, mesh.Vertices[i].Z, 4));

@@ -2,13 +2,12 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Tavrel.Geometry.Batcher.Scripts.MeshHelpers.Batching;
-using Tavrel.Geometry.Rendering;
 
 namespace Tavrel.Tests.Geometry;
 
 public sealed class BatchingTests
 {
-    private static readonly NamedMaterial Stone = new("Stone");
+    private static readonly Material Stone = new("Stone");
 
     private static Mesh Points(int count, bool colours)
     {
@@ -19,7 +18,7 @@ public sealed class BatchingTests
         return mesh;
     }
 
-    private static (AreaBatcher Area, List<GameObject> Sources) Area(World world, params (int Vertices, IMaterial? Material, bool Colours)[] sources)
+    private static (AreaBatcher Area, List<GameObject> Sources) Area(World world, params (int Vertices, Material? Material, bool Colours)[] sources)
     {
         GameObject root = world.CreateObject("Area");
         AreaBatcher area = root.AddComponent<AreaBatcher>();
@@ -29,8 +28,8 @@ public sealed class BatchingTests
         {
             GameObject go = world.CreateObject($"Source {i}", root.Transform);
             go.Transform.LocalPosition = new Vector3(i * 0.5f, 0, 0);
-            go.AddComponent<MeshFilterSlot>().SharedMesh = Points(sources[i].Vertices, sources[i].Colours);
-            go.AddComponent<MeshRendererSlot>().SharedMaterial = sources[i].Material;
+            go.AddComponent<MeshFilter>().Mesh = Points(sources[i].Vertices, sources[i].Colours);
+            go.AddComponent<MeshRenderer>().Material = sources[i].Material;
             objects.Add(go);
         }
         area.Validate();
@@ -47,8 +46,8 @@ public sealed class BatchingTests
 
         Assert.True(area.Batched);
         Assert.Equal(["patch-0-Stone-0", "patch-0-Stone-1"], area.Patches.Select(p => p.GameObject.Name));
-        Assert.Equal([60000, 30000], area.Patches.Select(p => p.SharedMesh!.VertexCount));
-        Assert.Equal(30000 + 29999, area.Patches[0].SharedMesh!.Triangles.Max());
+        Assert.Equal([60000, 30000], area.Patches.Select(p => p.Mesh!.VertexCount));
+        Assert.Equal(30000 + 29999, area.Patches[0].Mesh!.Triangles.Max());
         Assert.All(sources, s => Assert.False(s.ActiveSelf));
     }
 
@@ -60,10 +59,10 @@ public sealed class BatchingTests
         sources[1].Transform.LocalScale = new Vector3(2, 2, 2);
 
         area.Batch();
-        IMeshFilter merged = area.Patches[0];
+        MeshFilter merged = area.Patches[0];
 
-        Vector3 world0 = sources[1].Transform.TransformPoint(sources[1].GetComponent<MeshFilterSlot>()!.SharedMesh!.Vertices[1]);
-        Assert.True(Vector3.Distance(world0, merged.GameObject.Transform.TransformPoint(merged.SharedMesh!.Vertices[4])) < 1e-5f);
+        Vector3 world0 = sources[1].Transform.TransformPoint(sources[1].GetComponent<MeshFilter>()!.Mesh!.Vertices[1]);
+        Assert.True(Vector3.Distance(world0, merged.GameObject.Transform.TransformPoint(merged.Mesh!.Vertices[4])) < 1e-5f);
     }
 
     [Fact]
@@ -73,7 +72,7 @@ public sealed class BatchingTests
         (AreaBatcher area, _) = Area(world, (9, Stone, false), (6, Stone, true));
 
         area.Batch();
-        Mesh merged = area.Patches[0].SharedMesh!;
+        Mesh merged = area.Patches[0].Mesh!;
 
         Assert.Equal(15, merged.VertexCount);
         Assert.Equal(6, merged.Colors.Length);
@@ -84,7 +83,7 @@ public sealed class BatchingTests
     public void UndoEmptiesThePatchesRootAndShowsEverySource()
     {
         using var world = new World();
-        (AreaBatcher area, List<GameObject> sources) = Area(world, (30000, Stone, false), (30000, Stone, false), (30000, new NamedMaterial("Moss"), false));
+        (AreaBatcher area, List<GameObject> sources) = Area(world, (30000, Stone, false), (30000, Stone, false), (30000, new Material("Moss"), false));
         area.Batch();
 
         area.Dispose();
@@ -98,7 +97,7 @@ public sealed class BatchingTests
     public void BatchingTwiceReplacesTheEarlierMerge()
     {
         using var world = new World();
-        (AreaBatcher area, _) = Area(world, (9, Stone, false), (9, new NamedMaterial("Moss"), false));
+        (AreaBatcher area, _) = Area(world, (9, Stone, false), (9, new Material("Moss"), false));
 
         area.Batch();
         area.Batch();
@@ -140,14 +139,14 @@ public sealed class BatchingTests
         {
             GameObject go = world.CreateObject($"At {x}", root.Transform);
             go.Transform.LocalPosition = new Vector3(x, 0, 0);
-            go.AddComponent<MeshFilterSlot>().SharedMesh = Points(3, false);
-            go.AddComponent<MeshRendererSlot>().SharedMaterial = Stone;
+            go.AddComponent<MeshFilter>().Mesh = Points(3, false);
+            go.AddComponent<MeshRenderer>().Material = Stone;
         }
         area.Validate();
 
         area.Batch();
 
         Assert.Equal(["patch-0-Stone-0", "patch-1-Stone-0"], area.Patches.Select(p => p.GameObject.Name));
-        Assert.Equal([6, 6], area.Patches.Select(p => p.SharedMesh!.VertexCount));
+        Assert.Equal([6, 6], area.Patches.Select(p => p.Mesh!.VertexCount));
     }
 }

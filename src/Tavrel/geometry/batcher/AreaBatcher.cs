@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
-using Tavrel.Geometry.Rendering;
 
 namespace Tavrel.Geometry.Batcher.Scripts.MeshHelpers.Batching;
 
@@ -11,7 +10,7 @@ namespace Tavrel.Geometry.Batcher.Scripts.MeshHelpers.Batching;
 /// </summary>
 public sealed class AreaBatcher : Component
 {
-    private readonly List<IMeshFilter> patchesFilters = [];
+    private readonly List<MeshFilter> patchesFilters = [];
     private PatchBatcher[] patches = [];
 
     public Vector3 Center { get; set; }
@@ -25,10 +24,7 @@ public sealed class AreaBatcher : Component
 
     public Transform? PatchesRoot { get; set; }
 
-    /// <summary>Makes the merged objects' mesh components; the plain holders unless the renderer supplies its own.</summary>
-    public IMeshComponentFactory MeshComponents { get; set; } = SlotMeshComponentFactory.Instance;
-
-    public IReadOnlyList<IMeshFilter> Patches => patchesFilters;
+    public IReadOnlyList<MeshFilter> Patches => patchesFilters;
 
     public bool Batched => patchesFilters.Count > 0;
 
@@ -54,9 +50,9 @@ public sealed class AreaBatcher : Component
     {
         Transform batchingRoot = BatchingRoot ?? Transform;
         Transform patchesRoot = PatchesRoot ?? throw new InvalidOperationException("The area batcher has no patches root.");
-        var candidates = new List<IMeshFilter>();
-        foreach (IMeshFilter filter in batchingRoot.GameObject.GetComponentsInChildren<IMeshFilter>())
-            if (filter.GameObject.Transform.Parent != patchesRoot) candidates.Add(filter);
+        var candidates = new List<MeshFilter>();
+        foreach (MeshFilter filter in batchingRoot.GameObject.GetComponentsInChildren<MeshFilter>())
+            if (filter.Transform.Parent != patchesRoot) candidates.Add(filter);
 
         (int nx, int ny, int nz) = SegmentCounts;
         var cell = new Vector3(BoundingBox.X / nx, BoundingBox.Y / ny, BoundingBox.Z / nz);
@@ -67,16 +63,16 @@ public sealed class AreaBatcher : Component
                 for (int x = 0; x < nx; x++)
                 {
                     var box = new Bounds(origin + cell * new Vector3(x + 1, y + 1, z + 1), cell / 2f);
-                    var inside = new List<IMeshFilter>();
-                    var renderers = new List<IMeshRenderer?>();
-                    foreach (IMeshFilter filter in candidates)
+                    var inside = new List<MeshFilter>();
+                    var renderers = new List<MeshRenderer?>();
+                    foreach (MeshFilter filter in candidates)
                     {
-                        if (!box.Contains(filter.GameObject.Transform.Position)) continue;
+                        if (!box.Contains(filter.Transform.Position)) continue;
                         inside.Add(filter);
-                        renderers.Add(filter.GameObject.GetComponent<IMeshRenderer>());
+                        renderers.Add(filter.GameObject.GetComponent<MeshRenderer>());
                     }
                     int index = x + y * nx + z * nx * ny;
-                    patches[index] = new PatchBatcher(inside, renderers, patchesRoot, box, index.ToString(System.Globalization.CultureInfo.InvariantCulture), MeshComponents);
+                    patches[index] = new PatchBatcher(inside, renderers, patchesRoot, box, index.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 }
     }
 
@@ -85,7 +81,7 @@ public sealed class AreaBatcher : Component
         Dispose();
         Init();
         foreach (PatchBatcher patch in patches) patch.Batch();
-        patchesFilters.AddRange(PatchesRoot!.GameObject.GetComponentsInChildren<IMeshFilter>());
+        patchesFilters.AddRange(PatchesRoot!.GameObject.GetComponentsInChildren<MeshFilter>());
     }
 
     /// <summary>Undo: removes every merged object and shows every source mesh again.</summary>
@@ -102,7 +98,7 @@ public sealed class AreaBatcher : Component
             }
         }
         Transform batchingRoot = BatchingRoot ?? Transform;
-        foreach (IMeshFilter filter in batchingRoot.GameObject.GetComponentsInChildren<IMeshFilter>(includeInactive: true))
+        foreach (MeshFilter filter in batchingRoot.GameObject.GetComponentsInChildren<MeshFilter>(includeInactive: true))
             filter.GameObject.SetActive(true);
     }
 }

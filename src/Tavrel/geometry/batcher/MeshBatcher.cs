@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Tavrel.Geometry.Batcher.Scripts.MeshHelpers;
-using Tavrel.Geometry.Rendering;
 
 namespace Tavrel.Geometry.Batcher.Scripts.MeshHelpers.Batching;
 
@@ -13,14 +12,14 @@ public static class MeshBatcher
     public const int MaxVerticesCount = 65000;
 
     /// <summary>False, changing nothing, when the merged mesh would pass <see cref="MaxVerticesCount"/>.</summary>
-    public static bool Batch(CustomMesh mesh, IMeshFilter filter, Transform parent, Vector3 pivot)
+    public static bool Batch(CustomMesh mesh, MeshFilter filter, Transform parent, Vector3 pivot)
     {
-        Mesh? source = filter.SharedMesh;
+        Mesh? source = filter.Mesh;
         if (source == null) return true;
         if (mesh.Vertices.Count + source.VertexCount > MaxVerticesCount) return false;
 
         int first = mesh.Vertices.Count;
-        Transform from = filter.GameObject.Transform;
+        Transform from = filter.Transform;
         Matrix4x4 toWorld = from.LocalToWorldMatrix;
         Matrix4x4 toParent = parent.WorldToLocalMatrix;
         foreach (Vector3 v in source.Vertices) mesh.Vertices.Add(Vector3.Transform(Vector3.Transform(v, toWorld), toParent));

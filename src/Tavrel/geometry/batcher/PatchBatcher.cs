@@ -1,37 +1,34 @@
 using Engine.Core;
 using Engine.Rendering;
-using Tavrel.Geometry.Rendering;
 
 namespace Tavrel.Geometry.Batcher.Scripts.MeshHelpers.Batching;
 
 /// <summary>One box of the area: its meshes grouped by material, merged per material.</summary>
 public sealed class PatchBatcher
 {
-    private readonly List<IMeshRenderer> renderers;
-    private readonly List<(IMaterial Material, List<IMeshFilter> Filters)> filters = [];
+    private readonly List<MeshRenderer> renderers;
+    private readonly List<(Material Material, List<MeshFilter> Filters)> filters = [];
     private readonly List<PatchMaterialBatcher> materialPatches = [];
     private readonly Transform transform;
-    private readonly IMeshComponentFactory components;
 
-    public PatchBatcher(IReadOnlyList<IMeshFilter> patchFilters, IReadOnlyList<IMeshRenderer?> patchRenderers,
-        Transform patchesRoot, Bounds bounds, string name, IMeshComponentFactory components)
+    public PatchBatcher(IReadOnlyList<MeshFilter> patchFilters, IReadOnlyList<MeshRenderer?> patchRenderers,
+        Transform patchesRoot, Bounds bounds, string name)
     {
         transform = patchesRoot;
         Bounds = bounds;
         Name = name;
-        this.components = components;
         renderers = [];
         for (int i = 0; i < patchFilters.Count; i++)
         {
-            IMeshRenderer? renderer = patchRenderers[i];
+            MeshRenderer? renderer = patchRenderers[i];
             if (renderer != null) renderers.Add(renderer);
-            IMaterial? material = renderer?.SharedMaterial;
+            Material? material = renderer?.Material;
             if (material == null)
             {
                 Log.Error("GameObject " + patchFilters[i].GameObject.Name + " has no material!");
                 continue;
             }
-            int group = filters.FindIndex(g => ReferenceEquals(g.Material, material) || g.Material.Equals(material));
+            int group = filters.FindIndex(g => ReferenceEquals(g.Material, material));
             if (group < 0) filters.Add((material, [patchFilters[i]]));
             else filters[group].Filters.Add(patchFilters[i]);
         }
@@ -47,9 +44,9 @@ public sealed class PatchBatcher
 
     public void Batch()
     {
-        foreach ((IMaterial material, List<IMeshFilter> group) in filters)
+        foreach ((Material material, List<MeshFilter> group) in filters)
         {
-            var batcher = new PatchMaterialBatcher(transform, material, components);
+            var batcher = new PatchMaterialBatcher(transform, material);
             materialPatches.Add(batcher);
             batcher.Batch(group, Bounds.Center - transform.Position, Name);
         }
@@ -59,6 +56,6 @@ public sealed class PatchBatcher
     {
         foreach (PatchMaterialBatcher batcher in materialPatches) batcher.Dispose();
         materialPatches.Clear();
-        foreach (IMeshRenderer renderer in renderers) renderer.GameObject.SetActive(true);
+        foreach (MeshRenderer renderer in renderers) renderer.GameObject.SetActive(true);
     }
 }

@@ -1,36 +1,34 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Core;
-using Tavrel.Geometry.Rendering;
+using Engine.Rendering;
 
 namespace Tavrel.Geometry.Batcher.Scripts.MeshHelpers.Batching;
 
 /// <summary>Merges the meshes of one material in one patch into as few objects as the vertex limit allows.</summary>
 public sealed class PatchMaterialBatcher
 {
-    private readonly List<IMeshFilter> filters = [];
+    private readonly List<MeshFilter> filters = [];
     private readonly List<CustomMesh> customMeshes = [];
     private readonly Transform parent;
-    private readonly IMaterial material;
-    private readonly IMeshComponentFactory components;
+    private readonly Material material;
 
-    public PatchMaterialBatcher(Transform parent, IMaterial material, IMeshComponentFactory components)
+    public PatchMaterialBatcher(Transform parent, Material material)
     {
         this.parent = parent;
         this.material = material;
-        this.components = components;
     }
 
-    public IReadOnlyList<IMeshFilter> Filters => filters;
+    public IReadOnlyList<MeshFilter> Filters => filters;
 
     public IReadOnlyList<CustomMesh> CustomMeshes => customMeshes;
 
-    public void Batch(IReadOnlyList<IMeshFilter> originalFilters, Vector3 pivot, string postfix)
+    public void Batch(IReadOnlyList<MeshFilter> originalFilters, Vector3 pivot, string postfix)
     {
         Transform current = CreatePatch(pivot, postfix);
-        foreach (IMeshFilter filter in originalFilters)
+        foreach (MeshFilter filter in originalFilters)
         {
-            if ((filter.SharedMesh?.VertexCount ?? 0) > MeshBatcher.MaxVerticesCount)
+            if ((filter.Mesh?.VertexCount ?? 0) > MeshBatcher.MaxVerticesCount)
             {
                 // Too big to merge with anything: leave it drawn on its own.
                 Log.Warning($"GameObject {filter.GameObject.Name} has more than {MeshBatcher.MaxVerticesCount} vertices and is not merged.");
@@ -43,15 +41,15 @@ public sealed class PatchMaterialBatcher
             }
             filter.GameObject.SetActive(false);
         }
-        for (int i = 0; i < filters.Count; i++) filters[i].SharedMesh = customMeshes[i].ToMesh();
+        for (int i = 0; i < filters.Count; i++) filters[i].Mesh = customMeshes[i].ToMesh();
     }
 
     /// <summary>Destroys the merged objects and forgets them.</summary>
     public void Dispose()
     {
-        foreach (IMeshFilter filter in filters)
+        foreach (MeshFilter filter in filters)
         {
-            filter.GameObject.Transform.SetParent(null, false);
+            filter.Transform.SetParent(null, false);
             filter.GameObject.Destroy();
         }
         filters.Clear();
@@ -63,8 +61,8 @@ public sealed class PatchMaterialBatcher
         string name = string.Format(CultureInfo.InvariantCulture, "patch-{0}-{1}-{2}", postfix, material.Name, customMeshes.Count);
         GameObject go = parent.GameObject.World.CreateObject(name, parent);
         go.Transform.LocalPosition = pivot;
-        filters.Add(components.AddMeshFilter(go));
-        components.AddMeshRenderer(go).SharedMaterial = material;
+        filters.Add(go.AddComponent<MeshFilter>());
+        go.AddComponent<MeshRenderer>().Material = material;
         customMeshes.Add(new CustomMesh(name));
         return go.Transform;
     }

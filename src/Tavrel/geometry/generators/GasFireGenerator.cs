@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Tavrel.Geometry.Data;
-using Tavrel.Geometry.Rendering;
 
 namespace Tavrel.Geometry.Generators;
 
@@ -18,17 +17,17 @@ public sealed class GasFireGenerator : Component
 
     public Vector2 Size { get; set; } = Vector2.One;
 
-    public IMeshFilter? MeshFilter { get; set; }
+    public MeshFilter? MeshFilter { get; set; }
 
-    public IMeshRenderer? MeshRenderer { get; set; }
+    public MeshRenderer? MeshRenderer { get; set; }
 
     public Mesh? GeneratedMesh { get; private set; }
 
     /// <summary>Edit time, when the component is added or reset: take the mesh components of its own object.</summary>
     public void Reset()
     {
-        MeshFilter = GetComponent<IMeshFilter>();
-        MeshRenderer = GetComponent<IMeshRenderer>();
+        MeshFilter = GetComponent<MeshFilter>();
+        MeshRenderer = GetComponent<MeshRenderer>();
     }
 
     public void UpdateMesh()
@@ -44,7 +43,7 @@ public sealed class GasFireGenerator : Component
             AddSegment(mesh, template, m, scale);
         }
         GeneratedMesh = mesh.ToMesh("GasFire");
-        if (MeshFilter != null) MeshFilter.SharedMesh = GeneratedMesh;
+        if (MeshFilter != null) MeshFilter.Mesh = GeneratedMesh;
     }
 
     /// <summary>One unit quad standing on the origin, facing +z.</summary>

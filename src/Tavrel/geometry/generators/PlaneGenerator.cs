@@ -3,7 +3,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Tavrel.Extensions.Math;
-using Tavrel.Geometry.Rendering;
 
 namespace Tavrel.Geometry.Generators;
 
@@ -29,7 +28,7 @@ public sealed class PlaneGenerator : Component
 
     public float PerlinNoiseOffset { get; set; }
 
-    public IMeshFilter? MeshFilter { get; set; }
+    public MeshFilter? MeshFilter { get; set; }
 
     public Mesh? GeneratedMesh { get; private set; }
 
@@ -75,7 +74,7 @@ public sealed class PlaneGenerator : Component
         string name = string.Format(CultureInfo.InvariantCulture, "Plane {0:0.0}x{1:0.0}", Size.X, Size.Y);
         GeneratedMesh = new Mesh(name) { Vertices = positions, Triangles = tris.ToArray(), Normals = normals, Uv = uv };
         GeneratedMesh.RecalculateBounds();
-        if (MeshFilter != null) MeshFilter.SharedMesh = GeneratedMesh;
+        if (MeshFilter != null) MeshFilter.Mesh = GeneratedMesh;
     }
 
     private float Random01(float x, float z) => UsePerlinNoise

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Tavrel.Geometry.Data;
-using Tavrel.Geometry.Rendering;
 
 namespace Tavrel.Geometry.Utils;
 
@@ -15,14 +14,14 @@ public static class Convexer
     public const float Tolerance = 0.001f;
 
     /// <summary>The hull of every vertex of the filters' meshes, in world space.</summary>
-    public static Mesh Execute(IEnumerable<IMeshFilter> filters)
+    public static Mesh Execute(IEnumerable<MeshFilter> filters)
     {
         var vertices = new List<Vector3>();
-        foreach (IMeshFilter filter in filters)
+        foreach (MeshFilter filter in filters)
         {
-            if (filter.SharedMesh == null) continue;
-            Matrix4x4 toWorld = filter.GameObject.Transform.LocalToWorldMatrix;
-            foreach (Vector3 v in filter.SharedMesh.Vertices) vertices.Add(Vector3.Transform(v, toWorld));
+            if (filter.Mesh == null) continue;
+            Matrix4x4 toWorld = filter.Transform.LocalToWorldMatrix;
+            foreach (Vector3 v in filter.Mesh.Vertices) vertices.Add(Vector3.Transform(v, toWorld));
         }
         return Execute(vertices);
     }

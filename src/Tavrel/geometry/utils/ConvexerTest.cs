@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine.Core;
-using Tavrel.Geometry.Rendering;
+using Engine.Rendering;
 
 namespace Tavrel.Geometry.Utils;
 
@@ -13,12 +13,12 @@ public sealed class ConvexerTest : Component
     public int Count { get; set; } = 10;
 
     /// <summary>Receives the hull.</summary>
-    public IMeshFilter? Filter { get; set; }
+    public MeshFilter? Filter { get; set; }
 
     public void Generate()
     {
         var copies = new List<GameObject>();
-        var filters = new List<IMeshFilter>();
+        var filters = new List<MeshFilter>();
         GameRandom random = World.Random;
         for (int i = 0; i < Count; i++)
         {
@@ -27,9 +27,9 @@ public sealed class ConvexerTest : Component
             copy.Transform.Rotation = MathX.Euler(random.Range(0f, 360f), random.Range(0f, 360f), random.Range(0f, 360f));
             copy.Transform.LocalScale = Vector3.One * (1f + random.Value);
             copies.Add(copy);
-            filters.AddRange(copy.GetComponentsInChildren<IMeshFilter>());
+            filters.AddRange(copy.GetComponentsInChildren<MeshFilter>());
         }
-        if (Filter != null) Filter.SharedMesh = Convexer.Execute(filters);
+        if (Filter != null) Filter.Mesh = Convexer.Execute(filters);
         foreach (GameObject copy in copies) copy.Destroy();
     }
 }

@@ -6,6 +6,7 @@ using Engine.Raylib;
 using Engine.Raylib.Rendering;
 using Engine.Ui;
 using Game.App;
+using Game.Track.Viewer;
 
 namespace Game;
 
@@ -24,12 +25,33 @@ public static class Program
             Console.WriteLine(GameOptions.Usage);
             return 0;
         }
+        if (options.ViewTrack && options.Headless)
+        {
+            Console.Error.WriteLine("The track viewer needs a window; drop --headless.");
+            return 2;
+        }
         if (!options.Headless && !RaylibHost.CanOpenWindow(out string reason))
         {
             Console.Error.WriteLine(reason);
             return 2;
         }
-        return Run(options);
+        return options.ViewTrack ? RunTrackViewer(options) : Run(options);
+    }
+
+    private static int RunTrackViewer(GameOptions options)
+    {
+        var folder = new DataFolder(DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable));
+        var console = new ConsoleLogSink();
+        Log.AddSink(console);
+        try
+        {
+            var preferences = new FilePreferences(folder.Combine(FilePreferences.FileName));
+            return TrackViewer.Run(TrackViewerOptions.From(options, preferences, folder.Path));
+        }
+        finally
+        {
+            Log.RemoveSink(console);
+        }
     }
 
     private static int Run(GameOptions options)

@@ -23,15 +23,15 @@ internal static class BenchUi
 
         Image strip = Box(root, "Strip", new(0f, 1f), new(1f, 1f), new(0.5f, 1f), Vector2.Zero, new(0f, 170f), Color.FromHex("#3B2A6B").WithAlpha(0.6f));
         Transform s = strip.Transform;
-        Image bar = Box(s, "LevelBar", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(0f, 12f), new(620f, 48f), new Color(0f, 0f, 0f, 0.35f), BenchSprites.Round);
+        Image bar = Box(s, "LevelBar", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(0f, 12f), new(480f, 48f), new Color(0f, 0f, 0f, 0.35f), BenchSprites.Round);
         bar.Type = ImageType.Sliced;
         hud.Fill = Box(bar.Transform, "Fill", Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, new(-12f, -12f), Color.FromHex("#FFCE3A"));
         hud.Fill.Type = ImageType.Filled;
-        Badge(s, "Current", -370f, "3", Color.FromHex("#FF7BC4"));
-        Badge(s, "Next", 370f, "4", Color.FromHex("#7B8BFF"));
-        hud.Distance = Label(s, "Distance", new(0.5f, 0f), new(0f, 26f), new(620f, 40f), 26, TextAnchor.MiddleCenter);
-        Text coins = Label(s, "Coins", new(1f, 0.5f), new(-110f, 0f), new(200f, 60f), 44, TextAnchor.MiddleRight);
-        coins.Value = "<color=#FFCE3A>\u2605</color> 120";
+        Badge(s, "Current", -300f, "3", Color.FromHex("#FF7BC4"));
+        Badge(s, "Next", 300f, "4", Color.FromHex("#7B8BFF"));
+        hud.Distance = Label(s, "Distance", new(0.5f, 0f), new(0f, 26f), new(480f, 40f), 26, TextAnchor.MiddleCenter);
+        Text coins = Label(s, "Coins", new(1f, 0.5f), new(-120f, 12f), new(200f, 60f), 40, TextAnchor.MiddleRight);
+        coins.Value = "<color=#FFCE3A>Coins</color> 120";
 
         Image timerBack = Box(s, "Timer", new(0f, 0.5f), new(0f, 0.5f), new(0.5f, 0.5f), new(95f, 0f), new(110f, 110f), new Color(0f, 0f, 0f, 0.3f), BenchSprites.Disc);
         hud.Timer = Box(timerBack.Transform, "Ring", Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, new(-14f, -14f), Color.FromHex("#6BE37A"), BenchSprites.Disc);

@@ -43,7 +43,7 @@ public sealed partial class RaylibHost
 
     public FontLibrary? Fonts { get; private set; }
 
-    /// <summary>Drawn after the scene and its post pass, before the frame-time overlay (the UI goes here).</summary>
+    /// <summary>Drawn after the scene, its post pass and the UI, before the frame-time overlay.</summary>
     public event Action<RaylibHost, int, int>? DrawOverlay;
 
     /// <summary>Called once the window and renderer exist, before the first frame.</summary>
@@ -88,12 +88,14 @@ public sealed partial class RaylibHost
             Fonts = new FontLibrary(Content);
             renderer = new SceneRenderer(Content, Fonts, Options.Render);
             post = new PostProcess(renderer.Shaders, renderer.Textures);
+            OpenUi(world, Fonts, renderer.Textures);
             WindowOpened?.Invoke(this);
             Loop(world);
         }
         finally
         {
             RememberWindow();
+            CloseUi();
             post?.Dispose();
             renderer?.Dispose();
             Fonts?.Dispose();
@@ -114,6 +116,7 @@ public sealed partial class RaylibHost
             ApplyPacing(world.Time.TargetFrameRate);
             HandleHostKeys();
             Pointer.Update();
+            UpdateUiScreen();
             UpdateFocus(world);
             float measured = GetFrameTime();
             float dt = Options.FixedDeltaTime ?? (measured > 0f ? Math.Min(measured, 0.1f) : 1f / Math.Max(1, world.Time.TargetFrameRate));
@@ -143,6 +146,7 @@ public sealed partial class RaylibHost
         }
         else r.Render(world, w, h);
         LastDrawCalls = r.DrawCalls;
+        DrawUi(world);
         DrawOverlay?.Invoke(this, w, h);
         if (showFrameTimes) DrawFrameTimes();
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Input;
 using static Raylib_cs.Raylib;
 
 namespace Engine.Raylib.Input;
@@ -7,7 +8,7 @@ namespace Engine.Raylib.Input;
 /// The primary pointer: the first touch when the screen is touched, else the left mouse button. Read once
 /// at the start of each frame, so "this frame" edges hold for the whole frame.
 /// </summary>
-public sealed class RaylibPointerInput
+public sealed class RaylibPointerInput : IPointerInput
 {
     private bool wasPressed;
 

@@ -105,7 +105,7 @@ public static class Program
             Preferences = app.Preferences,
             Render = new RenderSettings { Msaa = o.Msaa, PostProcess = o.PostProcess },
         });
-        //PENDING UiEventSystem.Attach(app.World, host.Pointer);
+        UiEventSystem.Attach(app.World, host.Pointer);
         int exit = host.Run(app.World);
         frames = host.FramesRun;
         return exit;

@@ -44,6 +44,8 @@ internal static class GameSceneContent
         sun.Transform.Rotation = MathX.Euler(50f, -30f, 0f);
         sun.AddComponent<DirectionalLight>();
 
+        TrackPreview.Build(scene, root.Transform);
+
         GameObject camera = scene.CreateObject("Main Camera", root.Transform);
         camera.Transform.Position = new Vector3(0f, 6f, -9f);
         camera.Transform.Rotation = MathX.Euler(22f, 0f, 0f);

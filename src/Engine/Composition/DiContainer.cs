@@ -39,6 +39,9 @@ public sealed partial class DiContainer
         }
     }
 
+    /// <summary>The types this container itself binds (not its parents'), for checks that every binding resolves.</summary>
+    public IReadOnlyList<Type> BoundTypes => Bindings.Where(b => b.InjectedInto == null).SelectMany(b => b.Services).Distinct().ToArray();
+
     public T Resolve<T>() => (T)Resolve(typeof(T));
 
     public object Resolve(Type type) => ResolveCore(type, null);

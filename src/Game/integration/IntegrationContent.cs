@@ -22,7 +22,8 @@ public sealed record IntegrationContent(IntegrationSettings IntegrationSettings,
             Ads = (deployment.Ads ?? new()).Validated(Log.Warning),
             StandIns = (deployment.StandIns ?? new()).Validated(),
         };
-        if (deployment.Geolocation.ServiceUri(out string? problem) == null) Log.Error($"Setting GeolocationHost ignored: {problem}; the country stays unknown.");
+        if (!deployment.Geolocation.IsConfigured) Log.Info("No GeolocationHost is set; the country stays unknown.");
+        else if (deployment.Geolocation.ServiceUri(out string? problem) == null) Log.Error($"Setting GeolocationHost ignored: {problem}; the country stays unknown.");
         return new IntegrationContent(
             Read<IntegrationSettings>(folder, nameof(IntegrationSettings)) ?? new IntegrationSettings(),
             Read<GameRemoteConfig>(folder, nameof(GameRemoteConfig)) ?? new GameRemoteConfig(),

@@ -75,6 +75,7 @@ public sealed class GeolocationManagerTests
     [InlineData("http://example.com")]
     [InlineData("https://example.com/path")]
     [InlineData("not an address")]
+    [InlineData("")] // the default: no lookup until a deployment names a host
     public async Task Unacceptable_hosts_make_no_request(string host)
     {
         var manager = new GeolocationManager(new GeolocationSettings { Host = host });

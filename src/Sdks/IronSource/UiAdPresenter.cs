@@ -71,6 +71,7 @@ public sealed class UiAdPresenter(World world, IClock clock) : IAdPresenter
     {
         DestroyBanner();
         Canvas canvas = NewCanvas("Banner");
+        canvas.SortOrder = SortOrder - 1; // a full-screen ad covers the banner
         banner = canvas.GameObject;
         float y = position == IronSourceBannerPosition.TOP ? 1f : 0f;
         // Banner sizes are in device points; two canvas units per point reads well at the reference size.

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Engine.Core;
 using Engine.Platform;
 using Engine.Raylib;
@@ -69,6 +70,9 @@ public static class Program
         }
         using (app)
         {
+            // Ctrl+C or a session shutdown ends the run the normal way, so the records are saved.
+            using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => Stop(c, app));
+            using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => Stop(c, app));
             try
             {
                 app.Start();
@@ -83,6 +87,12 @@ public static class Program
                 return 1;
             }
         }
+    }
+
+    private static void Stop(PosixSignalContext context, GameApp app)
+    {
+        context.Cancel = true;
+        app.World.RequestQuit();
     }
 
     private static int RunHeadless(GameApp app, out int frames)

@@ -42,7 +42,10 @@ public sealed partial class World : IDisposable
 
     public bool IsPaused { get; private set; }
 
-    public bool QuitRequested { get; private set; }
+    private volatile bool quitRequested;
+
+    /// <summary>Set from any thread (a window close, Ctrl+C); hosts stop after the current frame.</summary>
+    public bool QuitRequested => quitRequested;
 
     /// <summary>Raised after components got their focus call.</summary>
     public event Action<bool>? FocusChanged;
@@ -75,7 +78,7 @@ public sealed partial class World : IDisposable
 
     public NextFrameAwaitable NextFrame() => new(MainThread);
 
-    public void RequestQuit() => QuitRequested = true;
+    public void RequestQuit() => quitRequested = true;
 
     public void SetFocus(bool hasFocus)
     {

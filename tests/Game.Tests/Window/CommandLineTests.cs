@@ -1,3 +1,4 @@
+using Game.App;
 namespace Game.Tests.Window;
 
 /// <summary>The executable as a user meets it: exit codes and what it prints.</summary>
@@ -33,5 +34,41 @@ public class CommandLineTests
         (int exit, string output) = GameProcess.RunWithoutDisplay(Timeout, args.Split('|'));
         Assert.Equal(expectedExit, exit);
         Assert.Contains(fragment, output);
+    }
+}
+
+public class ShutdownTests
+{
+    [Fact]
+    public async Task A_terminate_signal_ends_an_open_ended_run_cleanly_and_keeps_the_saves()
+    {
+        string dir = Directory.CreateTempSubdirectory("gobble-term-").FullName;
+        try
+        {
+            var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (string a in new[] { GameProcess.GameDll, "--headless", "--data-dir", dir }) psi.ArgumentList.Add(a);
+            using var game = System.Diagnostics.Process.Start(psi)!;
+            Task<string> output = game.StandardOutput.ReadToEndAsync();
+            string log = Path.Combine(dir, GameApp.LogFileName);
+            // Wait until start-up is done, then ask it to stop the way a desktop session does.
+            for (int i = 0; i < 200 && !File.Exists(Path.Combine(dir, "Saves", "AnalyticsData.sav")); i++) Thread.Sleep(50);
+            await Task.Delay(1500);
+            Assert.Equal(0, Kill(game.Id, "TERM"));
+            Assert.True(game.WaitForExit(20_000), "the game did not stop after SIGTERM");
+            Assert.Equal(0, game.ExitCode);
+            Assert.Contains("scenes loaded: Splash, Loading, Game, Ui; open: Game, Ui", await output);
+            Assert.True(File.Exists(log));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static int Kill(int pid, string signal)
+    {
+        using var kill = System.Diagnostics.Process.Start("kill", ["-" + signal, pid.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
+        return kill.ExitCode;
     }
 }

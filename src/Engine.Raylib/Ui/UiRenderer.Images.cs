@@ -11,7 +11,7 @@ public sealed partial class UiRenderer
 {
     private const int RlQuads = 0x0007;
 
-    private void DrawImage(UiDrawCommand cmd)
+    private void DrawImage(in UiDrawCommand cmd)
     {
         Sprite? sprite = cmd.Sprite;
         bool textured = textures.TryGet(sprite?.Texture, out Texture2D tex);
@@ -45,7 +45,7 @@ public sealed partial class UiRenderer
         for (int i = 0; i < n; i++) DrawQuad(tex, cells[i].Dest, cells[i].Source, tint);
     }
 
-    private static void DrawRadial(Texture2D tex, UiDrawCommand cmd, URect source, Raylib_cs.Color tint)
+    private static void DrawRadial(Texture2D tex, in UiDrawCommand cmd, URect source, Raylib_cs.Color tint)
     {
         Span<Vector2> fan = stackalloc Vector2[UiGeometry.MaxRadialPoints];
         int n = UiGeometry.RadialFan(cmd.FillAmount, cmd.FillOrigin, cmd.FillClockwise, fan);

@@ -6,7 +6,7 @@ namespace Engine.Raylib.Ui;
 
 public sealed partial class UiRenderer
 {
-    private void DrawText(UiDrawCommand cmd)
+    private void DrawText(in UiDrawCommand cmd)
     {
         if (cmd.Runs is not { } runs) return;
         for (int i = 0; i < runs.Count; i++)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Core;
 using Engine.Raylib.Rendering;
 using Engine.Ui;
@@ -41,7 +42,8 @@ public sealed partial class UiRenderer
         DrawList.Rebuild(world, new Vector2(width, height));
         if (DrawList.Commands.Count == 0) return;
         BeginBlendMode(BlendMode.Alpha);
-        foreach (UiDrawCommand cmd in DrawList.Commands)
+        // Commands are large structs: read them in place.
+        foreach (ref readonly UiDrawCommand cmd in CollectionsMarshal.AsSpan(DrawList.Commands))
         {
             SetClip(cmd.Clip);
             if (cmd.Kind == UiDrawKind.Text) DrawText(cmd);

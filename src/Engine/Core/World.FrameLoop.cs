@@ -3,7 +3,15 @@ namespace Engine.Core;
 public sealed partial class World
 {
     /// <summary>Plays one frame of <paramref name="deltaTime"/> seconds (scaled by the time scale).</summary>
-    public void RunFrame(float deltaTime) => RunOnMainThread(() => Frame(deltaTime));
+    public void RunFrame(float deltaTime)
+    {
+        // Not through RunOnMainThread: a lambda capturing the delta would be garbage every frame.
+        SynchronizationContext? previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+        MainThread.MainThreadId = Environment.CurrentManagedThreadId;
+        try { Frame(deltaTime); }
+        finally { SynchronizationContext.SetSynchronizationContext(previous); }
+    }
 
     private void Frame(float deltaTime)
     {

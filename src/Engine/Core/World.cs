@@ -67,7 +67,13 @@ public sealed partial class World : IDisposable
         if (systems.Remove(system)) systemSnapshot = systems.ToArray();
     }
 
-    public T? GetSystem<T>() where T : class, IWorldSystem => systems.OfType<T>().FirstOrDefault();
+    public T? GetSystem<T>() where T : class, IWorldSystem
+    {
+        // Asked many times a frame (the UI finds its root this way): no LINQ iterators.
+        foreach (IWorldSystem s in systems)
+            if (s is T t) return t;
+        return null;
+    }
 
     /// <summary>Creates an object in the active scene (or under <paramref name="parent"/>).</summary>
     public GameObject CreateObject(string name, Transform? parent = null)

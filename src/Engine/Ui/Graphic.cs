@@ -48,8 +48,11 @@ public sealed class CanvasGroup : Component
     {
         float a = 1f;
         for (Transform? t = go.Transform; t != null; t = t.Parent)
-            foreach (Component c in t.GameObject.Components)
-                if (c is CanvasGroup { Enabled: true, IsDestroyed: false } g) a *= g.alpha;
+        {
+            IReadOnlyList<Component> components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is CanvasGroup { Enabled: true, IsDestroyed: false } g) a *= g.alpha;
+        }
         return a;
     }
 
@@ -59,9 +62,13 @@ public sealed class CanvasGroup : Component
 
     private static bool AllGroups(GameObject go, Func<CanvasGroup, bool> test)
     {
+        // Buttons ask every frame: indexed loops keep the walk free of enumerator boxes.
         for (Transform? t = go.Transform; t != null; t = t.Parent)
-            foreach (Component c in t.GameObject.Components)
-                if (c is CanvasGroup { Enabled: true, IsDestroyed: false } g && !test(g)) return false;
+        {
+            IReadOnlyList<Component> components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is CanvasGroup { Enabled: true, IsDestroyed: false } g && !test(g)) return false;
+        }
         return true;
     }
 }

@@ -15,13 +15,22 @@ public abstract class LayoutGroup : Engine.Core.Component
 
     internal abstract void Arrange(RectTransform rect);
 
+    private readonly List<RectTransform> layoutChildren = [];
+
+    /// <summary>
+    /// Refills and returns this group's one list of children: layout runs every frame, so it is reused.
+    /// Sizing a child only reaches the children's own groups, never this list.
+    /// </summary>
     protected List<RectTransform> LayoutChildren()
     {
-        var list = new List<RectTransform>();
-        foreach (Engine.Core.Transform child in Transform.Children)
+        List<RectTransform> list = layoutChildren;
+        list.Clear();
+        IReadOnlyList<Engine.Core.Transform> children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            if (!child.GameObject.ActiveSelf || child.GameObject.IsDestroyed) continue;
-            if (child.GameObject.GetComponent<RectTransform>() is { } r && !LayoutUtility.Ignores(r)) list.Add(r);
+            Engine.Core.GameObject go = children[i].GameObject;
+            if (!go.ActiveSelf || go.IsDestroyed) continue;
+            if (go.GetComponent<RectTransform>() is { } r && !LayoutUtility.Ignores(r)) list.Add(r);
         }
         return list;
     }

@@ -58,7 +58,8 @@ internal static class LayoutPass
         if (!rect.GameObject.ActiveInHierarchy) return;
         if (rect.GetComponent<ContentSizeFitter>() is { Enabled: true } fitter) fitter.Apply(rect);
         if (rect.GetComponent<LayoutGroup>() is { Enabled: true } group) group.Arrange(rect);
-        foreach (Engine.Core.Transform child in rect.Transform.Children)
-            if (child.GameObject.GetComponent<RectTransform>() is { } r) Run(r);
+        IReadOnlyList<Engine.Core.Transform> children = rect.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].GameObject.GetComponent<RectTransform>() is { } r) Run(r);
     }
 }

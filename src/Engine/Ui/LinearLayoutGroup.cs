@@ -17,11 +17,12 @@ public abstract class LinearLayoutGroup : LayoutGroup
 
     protected abstract Axis MainAxis { get; }
 
-    internal override Sizes CalculateSizes(Axis axis)
+    internal override Sizes CalculateSizes(Axis axis) => SizesOf(LayoutChildren(), axis);
+
+    private Sizes SizesOf(List<RectTransform> children, Axis axis)
     {
         bool along = axis == MainAxis;
         float min = 0f, pref = 0f;
-        List<RectTransform> children = LayoutChildren();
         foreach (RectTransform c in children)
         {
             (float cMin, float cPref, _) = ChildSizes(c, axis);
@@ -70,7 +71,7 @@ public abstract class LinearLayoutGroup : LayoutGroup
     private void ArrangeAlong(List<RectTransform> children, float available)
     {
         Axis axis = MainAxis;
-        Sizes total = CalculateSizes(axis);
+        Sizes total = SizesOf(children, axis);
         float totalFlex = 0f;
         foreach (RectTransform c in children) totalFlex += ChildSizes(c, axis).Flex;
         float lerp = total.Min == total.Preferred ? 0f : Math.Clamp((available - total.Min) / (total.Preferred - total.Min), 0f, 1f);

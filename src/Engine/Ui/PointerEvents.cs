@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Engine.Core;
 
@@ -54,10 +55,22 @@ public sealed class UiEvent
 
     public void Invoke()
     {
-        foreach (Action a in listeners.ToArray())
+        int n = listeners.Count;
+        if (n == 0) return;
+        // Listeners may add or remove listeners: call a pooled copy (scroll views raise every frame they glide).
+        Action[] snapshot = ArrayPool<Action>.Shared.Rent(n);
+        listeners.CopyTo(snapshot);
+        try
         {
-            try { a(); }
-            catch (Exception e) { Log.Error($"UI listener failed: {e}"); }
+            for (int i = 0; i < n; i++)
+            {
+                try { snapshot[i](); }
+                catch (Exception e) { Log.Error($"UI listener failed: {e}"); }
+            }
+        }
+        finally
+        {
+            ArrayPool<Action>.Shared.Return(snapshot, clearArray: true);
         }
     }
 }
@@ -77,10 +90,21 @@ public sealed class UiEvent<T>
 
     public void Invoke(T value)
     {
-        foreach (Action<T> a in listeners.ToArray())
+        int n = listeners.Count;
+        if (n == 0) return;
+        Action<T>[] snapshot = ArrayPool<Action<T>>.Shared.Rent(n);
+        listeners.CopyTo(snapshot);
+        try
         {
-            try { a(value); }
-            catch (Exception e) { Log.Error($"UI listener failed: {e}"); }
+            for (int i = 0; i < n; i++)
+            {
+                try { snapshot[i](value); }
+                catch (Exception e) { Log.Error($"UI listener failed: {e}"); }
+            }
+        }
+        finally
+        {
+            ArrayPool<Action<T>>.Shared.Return(snapshot, clearArray: true);
         }
     }
 }

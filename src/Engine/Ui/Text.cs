@@ -17,6 +17,13 @@ public enum VerticalOverflow
 public sealed class Text : Graphic
 {
     private string text = "";
+    private IReadOnlyList<TextRun>? runs;
+    private string runsText = "";
+    private int runsSize;
+    private Color runsColor;
+    private bool runsRich;
+    private TextLines? measureLines;
+    private TextLines? drawLines;
 
     public string Value
     {
@@ -37,20 +44,29 @@ public sealed class Text : Graphic
 
     public VerticalOverflow Overflow { get; set; } = VerticalOverflow.Truncate;
 
-    /// <summary>The text cut into styled runs (one run when rich text is off).</summary>
-    public IReadOnlyList<TextRun> Runs => RichText
-        ? RichTextParser.Parse(text, FontSize, Color)
-        : [new TextRun(text, FontSize, Color)];
-
-    /// <summary>The unwrapped size of the text in UI units.</summary>
-    public Vector2 PreferredSize
+    /// <summary>The text cut into styled runs (one run when rich text is off); parsed again only after a change.</summary>
+    public IReadOnlyList<TextRun> Runs
     {
         get
         {
-            ITextMeasurer m = UiRoot.Of(World).TextMeasurer;
-            return TextLayout.Measure(Runs, 1f, m, float.PositiveInfinity);
+            if (runs == null || !string.Equals(runsText, text, StringComparison.Ordinal) || runsSize != FontSize
+                || runsColor != Color || runsRich != RichText)
+            {
+                List<TextRun> parsed = RichText ? RichTextParser.Parse(text, FontSize, Color) : [new TextRun(text, FontSize, Color)];
+                // A fresh list each time, so runs handed out earlier never change under their holder.
+                runs = parsed.AsReadOnly();
+                (runsText, runsSize, runsColor, runsRich) = (text, FontSize, Color, RichText);
+            }
+            return runs;
         }
     }
+
+    /// <summary>The unwrapped size of the text in UI units.</summary>
+    public Vector2 PreferredSize => TextLayout.Lines(Runs, 1f, UiRoot.Of(World).TextMeasurer, float.PositiveInfinity, ref measureLines).Size;
+
+    /// <summary>The lines as drawn at <paramref name="scale"/> pixels per unit, kept while nothing they depend on changes.</summary>
+    internal TextLines DrawLines(float scale, ITextMeasurer measurer, float maxWidth) =>
+        TextLayout.Lines(Runs, scale, measurer, maxWidth, ref drawLines);
 }
 
 /// <summary>A stretch of text with one size and colour. Sizes are in UI units until laid out.</summary>

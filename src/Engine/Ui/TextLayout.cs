@@ -9,54 +9,57 @@ public readonly record struct PlacedText(string Text, Vector2 Position, float Fo
 /// <summary>Breaks runs into lines (at spaces and line breaks) and aligns them in a rectangle.</summary>
 public static class TextLayout
 {
-    private readonly record struct Piece(string Text, float Size, Color Color, float Width, float Height);
+    internal readonly record struct Piece(string Text, float Size, Color Color, float Width, float Height);
 
     /// <summary>Size of the laid-out runs, each size multiplied by <paramref name="scale"/>.</summary>
-    public static Vector2 Measure(IReadOnlyList<TextRun> runs, float scale, ITextMeasurer measurer, float maxWidth)
-    {
-        List<List<Piece>> lines = BreakLines(runs, scale, measurer, maxWidth);
-        float w = 0f, h = 0f;
-        foreach (List<Piece> line in lines)
-        {
-            w = Math.Max(w, LineWidth(line));
-            h += LineHeight(line, runs, scale, measurer);
-        }
-        return new Vector2(w, h);
-    }
+    public static Vector2 Measure(IReadOnlyList<TextRun> runs, float scale, ITextMeasurer measurer, float maxWidth) =>
+        TextLines.Build(runs, scale, measurer, maxWidth).Size;
 
     public static List<PlacedText> Layout(IReadOnlyList<TextRun> runs, float scale, ITextMeasurer measurer, Rect box,
         bool wrap, TextAnchor alignment, VerticalOverflow overflow)
     {
-        List<List<Piece>> lines = BreakLines(runs, scale, measurer, wrap ? box.Width : float.PositiveInfinity);
-        var heights = new float[lines.Count];
-        float total = 0f;
-        for (int i = 0; i < lines.Count; i++) total += heights[i] = LineHeight(lines[i], runs, scale, measurer);
-        int column = (int)alignment % 3, row = (int)alignment / 3;
-        float y = box.Y + (box.Height - total) * row * 0.5f;
         var placed = new List<PlacedText>();
-        for (int i = 0; i < lines.Count; i++)
-        {
-            float lineBottom = y + heights[i];
-            bool fits = lineBottom <= box.YMax + 0.5f && y >= box.Y - 0.5f;
-            if (overflow == VerticalOverflow.Overflow || fits)
-                PlaceLine(lines[i], box, column, y, heights[i], placed);
-            y = lineBottom;
-        }
+        TextLines lines = TextLines.Build(runs, scale, measurer, wrap ? box.Width : float.PositiveInfinity);
+        Place(lines, box, alignment, overflow, Color.White, 1f, placed);
         return placed;
     }
 
-    private static void PlaceLine(List<Piece> line, Rect box, int column, float y, float height, List<PlacedText> placed)
+    /// <summary>The lines in <paramref name="cache"/> when they were broken from the same input, else new ones stored there.</summary>
+    internal static TextLines Lines(IReadOnlyList<TextRun> runs, float scale, ITextMeasurer measurer, float maxWidth, ref TextLines? cache)
     {
-        float x = box.X + (box.Width - LineWidth(line)) * column * 0.5f;
-        foreach (Piece p in line)
+        if (cache == null || !cache.IsFor(runs, scale, measurer, maxWidth)) cache = TextLines.Build(runs, scale, measurer, maxWidth);
+        return cache;
+    }
+
+    /// <summary>Adds the pieces that show in <paramref name="box"/>, their colours times <paramref name="tint"/> and <paramref name="alpha"/>.</summary>
+    internal static void Place(TextLines lines, Rect box, TextAnchor alignment, VerticalOverflow overflow, Color tint, float alpha,
+        List<PlacedText> placed)
+    {
+        int column = (int)alignment % 3, row = (int)alignment / 3;
+        float y = box.Y + (box.Height - lines.Size.Y) * row * 0.5f;
+        for (int i = 0; i < lines.Count; i++)
         {
-            // Runs share a baseline region: smaller text sits at the bottom of a taller line.
-            if (p.Text.Length > 0) placed.Add(new PlacedText(p.Text, new Vector2(x, y + height - p.Height), p.Size, p.Color));
-            x += p.Width;
+            float height = lines.Heights[i];
+            float lineBottom = y + height;
+            bool fits = lineBottom <= box.YMax + 0.5f && y >= box.Y - 0.5f;
+            if (overflow == VerticalOverflow.Overflow || fits)
+            {
+                float x = box.X + (box.Width - lines.Widths[i]) * column * 0.5f;
+                List<Piece> line = lines.Pieces[i];
+                for (int k = 0; k < line.Count; k++)
+                {
+                    Piece p = line[k];
+                    Color c = p.Color * tint;
+                    // Runs share a baseline region: smaller text sits at the bottom of a taller line.
+                    if (p.Text.Length > 0) placed.Add(new PlacedText(p.Text, new Vector2(x, y + height - p.Height), p.Size, c.WithAlpha(c.A * alpha)));
+                    x += p.Width;
+                }
+            }
+            y = lineBottom;
         }
     }
 
-    private static List<List<Piece>> BreakLines(IReadOnlyList<TextRun> runs, float scale, ITextMeasurer m, float maxWidth)
+    internal static List<List<Piece>> BreakLines(IReadOnlyList<TextRun> runs, float scale, ITextMeasurer m, float maxWidth)
     {
         var lines = new List<List<Piece>> { new() };
         float width = 0f;
@@ -92,7 +95,7 @@ public static class TextLayout
         if (start < paragraph.Length) yield return paragraph[start..];
     }
 
-    private static float LineWidth(List<Piece> line)
+    internal static float LineWidth(List<Piece> line)
     {
         float w = 0f;
         foreach (Piece p in line) w += p.Width;
@@ -106,7 +109,7 @@ public static class TextLayout
         return w;
     }
 
-    private static float LineHeight(List<Piece> line, IReadOnlyList<TextRun> runs, float scale, ITextMeasurer m)
+    internal static float LineHeight(List<Piece> line, IReadOnlyList<TextRun> runs, float scale, ITextMeasurer m)
     {
         float h = 0f;
         foreach (Piece p in line) h = Math.Max(h, p.Height);

@@ -15,8 +15,9 @@ public enum UiDrawKind
 /// One thing to draw, in window pixels (origin top left). For horizontal and vertical fills the rectangle is
 /// already cut to the filled part and <see cref="Uv"/> is the matching part of the sprite (0..1, y down);
 /// radial fills leave the cut to the renderer (amount, origin, clockwise). Sliced borders are in pixels.
+/// A text command's runs belong to the draw list and are refilled by its next rebuild.
 /// </summary>
-public sealed record UiDrawCommand(
+public readonly record struct UiDrawCommand(
     UiDrawKind Kind,
     Rect Rect,
     Color Color,
@@ -33,11 +34,16 @@ public sealed record UiDrawCommand(
     string? Font = null,
     IReadOnlyList<PlacedText>? Runs = null);
 
-/// <summary>The UI of a world as ordered draw commands, so a renderer only draws quads, sectors and text.</summary>
+/// <summary>
+/// The UI of a world as ordered draw commands, so a renderer only draws quads, sectors and text. Rebuilding
+/// reuses the lists of the previous frame and the texts' cached lines: a UI that does not change allocates nothing.
+/// </summary>
 public sealed class UiDrawList
 {
     private static readonly Rect FullUv = new(0f, 0f, 1f, 1f);
     private readonly List<UiNode> nodes = [];
+    private readonly List<List<PlacedText>> placedPool = [];
+    private int placedUsed;
 
     public List<UiDrawCommand> Commands { get; } = [];
 
@@ -54,6 +60,7 @@ public sealed class UiDrawList
         UiRoot root = UiRoot.Of(world);
         root.ScreenSize = screenSize;
         Commands.Clear();
+        placedUsed = 0;
         UiTree.Collect(world, nodes);
         foreach (UiNode node in nodes)
         {
@@ -68,7 +75,7 @@ public sealed class UiDrawList
                 Text text => TextCommand(text, node, color, root.TextMeasurer),
                 _ => null,
             };
-            if (cmd != null) Commands.Add(cmd);
+            if (cmd is { } c) Commands.Add(c);
         }
     }
 
@@ -122,17 +129,17 @@ public sealed class UiDrawList
         return new Rect(r.X, r.Y + (r.Height - h) / 2f, r.Width, h);
     }
 
-    private static UiDrawCommand? TextCommand(Text text, in UiNode node, Color color, ITextMeasurer measurer)
+    private UiDrawCommand? TextCommand(Text text, in UiNode node, Color color, ITextMeasurer measurer)
     {
         if (text.Value.Length == 0) return null;
-        var runs = new List<TextRun>();
-        foreach (TextRun run in text.Runs)
-        {
-            Color c = run.Color * text.Tint;
-            runs.Add(run with { Color = c.WithAlpha(c.A * node.Alpha) });
-        }
-        List<PlacedText> placed = TextLayout.Layout(runs, node.PixelScale.Y, measurer, node.ScreenRect, text.Wrap, text.Alignment, text.Overflow);
+        Rect box = node.ScreenRect;
+        TextLines lines = text.DrawLines(node.PixelScale.Y, measurer, text.Wrap ? box.Width : float.PositiveInfinity);
+        if (placedUsed == placedPool.Count) placedPool.Add([]);
+        List<PlacedText> placed = placedPool[placedUsed];
+        placed.Clear();
+        TextLayout.Place(lines, box, text.Alignment, text.Overflow, text.Tint, node.Alpha, placed);
         if (placed.Count == 0) return null;
-        return new UiDrawCommand(UiDrawKind.Text, node.ScreenRect, color, node.Clip, node.Canvas.SortOrder, Font: text.Font, Runs: placed);
+        placedUsed++;
+        return new UiDrawCommand(UiDrawKind.Text, box, color, node.Clip, node.Canvas.SortOrder, Font: text.Font, Runs: placed);
     }
 }

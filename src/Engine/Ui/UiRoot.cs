@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Engine.Core;
 
@@ -46,8 +47,20 @@ public sealed class UiRoot : IWorldSystem
     /// <summary>Runs the layout groups and size fitters of every canvas now.</summary>
     public void ForceUpdateCanvases()
     {
-        foreach (Canvas c in Canvases.ToArray())
-            if (c.IsRootCanvas) LayoutPass.Run(c.RectTransform);
+        IReadOnlyList<Canvas> sorted = Canvases;
+        int n = sorted.Count;
+        // A pooled copy: the list may change while laid out, and a fresh array each frame would be garbage.
+        Canvas[] snapshot = ArrayPool<Canvas>.Shared.Rent(n);
+        try
+        {
+            canvases.CopyTo(snapshot);
+            for (int i = 0; i < n; i++)
+                if (snapshot[i].IsRootCanvas) LayoutPass.Run(snapshot[i].RectTransform);
+        }
+        finally
+        {
+            ArrayPool<Canvas>.Shared.Return(snapshot, clearArray: true);
+        }
     }
 
     void IWorldSystem.LateTick() => ForceUpdateCanvases();

@@ -16,8 +16,10 @@ public static class UiTree
     public static void Collect(World world, List<UiNode> into)
     {
         into.Clear();
-        foreach (Canvas c in UiRoot.Of(world).Canvases)
-            if (c.IsRootCanvas && c.IsActiveAndEnabled) Collect(c, into);
+        // Indexed loops: walking the hierarchy's read-only lists with foreach would box an enumerator per list.
+        IReadOnlyList<Canvas> canvases = UiRoot.Of(world).Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i] is { IsRootCanvas: true, IsActiveAndEnabled: true } c) Collect(c, into);
     }
 
     public static void Collect(Canvas canvas, List<UiNode> into)
@@ -29,18 +31,20 @@ public static class UiTree
     private static void Visit(RectTransform rect, Canvas canvas, RectFrame frame, Rect? clip, float alpha, bool blocks, List<UiNode> into)
     {
         GameObject go = rect.GameObject;
-        foreach (Component c in go.Components)
+        IReadOnlyList<Component> components = go.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is not CanvasGroup { Enabled: true, IsDestroyed: false } g) continue;
+            if (components[i] is not CanvasGroup { Enabled: true, IsDestroyed: false } g) continue;
             alpha *= g.Alpha;
             blocks &= g.BlocksRaycasts;
         }
         Rect screen = RectTransform.ToScreen(frame.CanvasRect, canvas);
         into.Add(new UiNode(rect, canvas, frame, screen, clip, alpha, blocks));
         if (go.GetComponent<RectMask>() is { Enabled: true }) clip = clip?.Intersect(screen) ?? screen;
-        foreach (Transform child in go.Transform.Children)
+        IReadOnlyList<Transform> children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            GameObject cg = child.GameObject;
+            GameObject cg = children[i].GameObject;
             if (!cg.ActiveSelf || cg.IsDestroyed) continue;
             if (cg.GetComponent<RectTransform>() is not { } r) continue;
             Visit(r, canvas, r.ComputeFrame(frame), clip, alpha, blocks, into);
@@ -50,8 +54,9 @@ public static class UiTree
     /// <summary>The enabled graphic of a node's object, if it has one.</summary>
     public static Graphic? GraphicOf(in UiNode node)
     {
-        foreach (Component c in node.Rect.GameObject.Components)
-            if (c is Graphic { Enabled: true, IsDestroyed: false } g) return g;
+        IReadOnlyList<Component> components = node.Rect.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic { Enabled: true, IsDestroyed: false } g) return g;
         return null;
     }
 }

@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace OrvaneCommon.Tests.Integration;
+namespace TestSupport;
 
 /// <summary>An HTTP server on 127.0.0.1 and a free port that answers every request with one canned response.</summary>
 public sealed class LoopbackServer : IDisposable

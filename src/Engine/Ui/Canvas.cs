@@ -42,6 +42,23 @@ public sealed class Canvas : Component
         return canvas;
     }
 
+    /// <summary>
+    /// Creates a root canvas in <paramref name="scene"/> scaled from a reference resolution, its object
+    /// left inactive so that its contents can be built (and injected) before it wakes.
+    /// </summary>
+    public static Canvas CreateScaled(Scenes.Scene scene, string name, int sortOrder, Vector2 referenceResolution, float matchWidthOrHeight)
+    {
+        GameObject go = scene.CreateObject(name);
+        go.SetActive(false);
+        go.AddComponent<RectTransform>();
+        Canvas canvas = go.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        CanvasScaler scaler = go.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = referenceResolution;
+        scaler.MatchWidthOrHeight = matchWidthOrHeight;
+        return canvas;
+    }
+
     protected internal override void OnCreated()
     {
         if (GetComponent<RectTransform>() == null) GameObject.AddComponent<RectTransform>();

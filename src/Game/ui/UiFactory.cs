@@ -12,17 +12,9 @@ public static class UiFactory
     /// <summary>Landscape reference; matching halfway keeps screens sane in portrait windows too.</summary>
     public static readonly Vector2 ReferenceResolution = new(1920f, 1080f);
 
-    public static Canvas Canvas(Scene scene, string name, int sortOrder = 0)
-    {
-        GameObject go = scene.CreateObject(name);
-        go.AddComponent<RectTransform>();
-        Canvas canvas = go.AddComponent<Canvas>();
-        canvas.SortOrder = sortOrder;
-        CanvasScaler scaler = go.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = ReferenceResolution;
-        scaler.MatchWidthOrHeight = 0.5f;
-        return canvas;
-    }
+    /// <summary>A scaled root canvas, inactive until its scene context activates it.</summary>
+    public static Canvas Canvas(Scene scene, string name, int sortOrder = 0) =>
+        Engine.Ui.Canvas.CreateScaled(scene, name, sortOrder, ReferenceResolution, 0.5f);
 
     public static RectTransform Rect(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
     {

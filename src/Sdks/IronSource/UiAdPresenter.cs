@@ -92,18 +92,7 @@ public sealed class UiAdPresenter(World world, IClock clock) : IAdPresenter
         banner = null;
     }
 
-    private Canvas NewCanvas(string name)
-    {
-        GameObject go = world.Scenes.Persistent.CreateObject(name);
-        go.SetActive(false);
-        go.AddComponent<RectTransform>();
-        Canvas canvas = go.AddComponent<Canvas>();
-        canvas.SortOrder = SortOrder;
-        CanvasScaler scaler = go.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = Reference;
-        scaler.MatchWidthOrHeight = 0.5f;
-        return canvas;
-    }
+    private Canvas NewCanvas(string name) => Canvas.CreateScaled(world.Scenes.Persistent, name, SortOrder, Reference, 0.5f);
 
     private RectTransform Child(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size, Vector2? pivot = null)
     {

@@ -17,7 +17,6 @@ internal static class LoadingSceneContent
     {
         Canvas canvas = UiFactory.Canvas(scene, "LoadingCanvas", sortOrder: 100);
         GameObject root = canvas.GameObject;
-        root.SetActive(false);
         UiFactory.Image(UiFactory.Stretch(root.Transform, "Backdrop"), Palette.Backdrop, raycastTarget: true);
         UiFactory.Label(UiFactory.Rect(root.Transform, "Title", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(0f, 140f), new(1200f, 200f)),
             "Gobble Race", 120, Palette.White);

@@ -113,6 +113,7 @@ public static class Program
             ScreenshotPath = o.Screenshot,
             ScreenshotFolder = app.DataFolder.Path,
             Preferences = app.Preferences,
+            VSync = o.VSync,
             Render = new RenderSettings { Msaa = o.Msaa, PostProcess = o.PostProcess },
         });
         UiEventSystem.Attach(app.World, host.Pointer);

@@ -25,6 +25,8 @@ public sealed record GameOptions
 
     public bool PostProcess { get; init; } = true;
 
+    public bool VSync { get; init; } = true;
+
     public bool ViewTrack { get; init; }
 
     public string? RemoteConfigUrl { get; init; }
@@ -45,6 +47,7 @@ public sealed record GameOptions
           --fullscreen          start in fullscreen (F11 toggles)
           --msaa                multisample anti-aliasing (costly on software renderers)
           --no-post             skip the colour-grading pass
+          --no-vsync            do not wait for the display's refresh (frames still keep to 60 per second)
           --view-track          show the track and geometry viewer
           --remote-config URL   fetch remote settings from URL (http or https)
           --help                show this text
@@ -67,6 +70,7 @@ public sealed record GameOptions
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--msaa": o = o with { Msaa = true }; break;
                 case "--no-post": o = o with { PostProcess = false }; break;
+                case "--no-vsync": o = o with { VSync = false }; break;
                 case "--view-track": o = o with { ViewTrack = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--frames": if (!Int(Next(), 0, out int f)) return Fail(a, "a whole number of frames, 0 or more"); o = o with { Frames = f }; break;

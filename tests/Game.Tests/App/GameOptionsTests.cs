@@ -7,9 +7,10 @@ public class GameOptionsTests
     [Fact]
     public void Known_options_are_read()
     {
-        GameOptions o = GameOptions.Parse(["--headless", "--frames", "300", "--seed", "7", "--data-dir", "/tmp/x", "--screenshot", "a.png"]);
+        GameOptions o = GameOptions.Parse(["--headless", "--no-vsync", "--frames", "300", "--seed", "7", "--data-dir", "/tmp/x", "--screenshot", "a.png"]);
         Assert.Null(o.Error);
         Assert.True(o.Headless);
+        Assert.False(o.VSync);
         Assert.Equal(300, o.Frames);
         Assert.Equal(7, o.Seed);
         Assert.Equal("/tmp/x", o.DataDir);

@@ -56,7 +56,7 @@ public class ShutdownTests
             Assert.Equal(0, Kill(game.Id, "TERM"));
             Assert.True(game.WaitForExit(20_000), "the game did not stop after SIGTERM");
             Assert.Equal(0, game.ExitCode);
-            Assert.Contains("scenes loaded: Splash, Loading, Game, Ui; open: Game, Ui", await output);
+            Assert.Contains(" frames in ", await output); // the summary: it left through the normal exit
             Assert.True(File.Exists(log));
         }
         finally

@@ -7,7 +7,7 @@ namespace Engine.Rendering;
 /// <see cref="MorphedMesh"/>, a dynamic mesh the backend updates in place; it is recomputed only when the
 /// weight or the shared mesh changes.
 /// </summary>
-public sealed class SkinnedMeshRenderer : RenderComponent<SkinnedMeshRenderer>
+public sealed class SkinnedMeshRenderer : MaterialRenderer<SkinnedMeshRenderer>
 {
     private readonly Mesh morphed = new("Morphed") { IsDynamic = true };
     private Mesh? sharedMesh;
@@ -24,18 +24,6 @@ public sealed class SkinnedMeshRenderer : RenderComponent<SkinnedMeshRenderer>
 
     /// <summary>Blend shape 0.</summary>
     public BlendShape? BlendShape { get; set; }
-
-    public Material[] Materials { get; set; } = [];
-
-    public Material? Material
-    {
-        get => Materials.Length > 0 ? Materials[0] : null;
-        set => Materials = value == null ? [] : [value];
-    }
-
-    public bool Visible { get; set; } = true;
-
-    public bool CastShadows { get; set; } = true;
 
     public int BlendShapeCount => BlendShape == null ? 0 : 1;
 
@@ -59,9 +47,6 @@ public sealed class SkinnedMeshRenderer : RenderComponent<SkinnedMeshRenderer>
             return morphed;
         }
     }
-
-    public Material? MaterialFor(int subMesh) =>
-        Materials.Length == 0 ? null : Materials[Math.Min(subMesh, Materials.Length - 1)];
 
     private void UpdateMorph()
     {

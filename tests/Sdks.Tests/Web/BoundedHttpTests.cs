@@ -7,10 +7,12 @@ public sealed class BoundedHttpTests
 {
     private static readonly HttpLimits Short = new() { Timeout = TimeSpan.FromMilliseconds(400) };
 
+    /// <summary>The default limits unless a test wants a time-out: a loaded machine must not turn a refusal into one.</summary>
     private static async Task<Exception> Fetch(LoopbackServer server, HttpLimits? limits = null, string path = "")
     {
-        using HttpClient client = BoundedHttp.CreateClient(limits ?? Short);
-        return await Record.ExceptionAsync(() => BoundedHttp.GetBytesAsync(client, new Uri(server.Url, path), limits ?? Short)) ?? new Exception("no failure");
+        limits ??= HttpLimits.Default;
+        using HttpClient client = BoundedHttp.CreateClient(limits);
+        return await Record.ExceptionAsync(() => BoundedHttp.GetBytesAsync(client, new Uri(server.Url, path), limits)) ?? new Exception("no failure");
     }
 
     [Fact]
@@ -25,7 +27,7 @@ public sealed class BoundedHttpTests
             await Task.Delay(Timeout.Infinite, stop);
         };
         // The outer guard only keeps a broken build from hanging the run.
-        Assert.IsType<TimeoutException>(await Fetch(server).WaitAsync(TimeSpan.FromMinutes(1)));
+        Assert.IsType<TimeoutException>(await Fetch(server, Short).WaitAsync(TimeSpan.FromMinutes(1)));
     }
 
     [Fact]
@@ -43,7 +45,7 @@ public sealed class BoundedHttpTests
             }
         };
         // The outer guard only keeps a broken build from hanging the run.
-        Assert.IsType<TimeoutException>(await Fetch(server).WaitAsync(TimeSpan.FromMinutes(1)));
+        Assert.IsType<TimeoutException>(await Fetch(server, Short).WaitAsync(TimeSpan.FromMinutes(1)));
     }
 
     private static Func<HttpListenerContext, CancellationToken, Task> RedirectTo(Func<HttpListenerContext, string> location, int status = 302) => (context, _) =>
@@ -81,7 +83,7 @@ public sealed class BoundedHttpTests
     {
         using var server = new LoopbackServer(200, "");
         server.Handler = RedirectTo(c => c.Request.Url!.AbsolutePath == "/" ? "/final" : "/again", 307);
-        using HttpClient client = BoundedHttp.CreateClient(Short);
+        using HttpClient client = BoundedHttp.CreateClient(HttpLimits.Default);
         Assert.Equal("""{ "a": 1 }"""u8.ToArray(), await BoundedHttp.GetBytesAsync(client, server.Url, HttpLimits.Default));
 
         Assert.IsType<RefusedAddressException>(await Fetch(server, path: "loop"));

@@ -48,7 +48,7 @@ public static class BoundedHttp
                     if (hop >= MaxRedirects) throw new RefusedAddressException($"more than {MaxRedirects} redirects");
                     Uri? next = response.Headers.Location;
                     if (next == null) throw new HttpRequestException("a redirect without a location", null, response.StatusCode);
-                    current = Checked(next.IsAbsoluteUri ? next : new Uri(current, next));
+                    current = CheckedHop(current, next.IsAbsoluteUri ? next : new Uri(current, next));
                     continue;
                 }
                 if ((int)response.StatusCode != 200)
@@ -84,6 +84,18 @@ public static class BoundedHttp
 
     private static Uri Checked(Uri uri) =>
         WebAddress.IsSecureOrLoopback(uri) ? uri : throw new RefusedAddressException("only https addresses (or http on this machine) are followed");
+
+    /// <summary>
+    /// A redirect passes the same rule as the first address and never goes from https to plain http, not even
+    /// to this machine: the request was made secure on purpose.
+    /// </summary>
+    internal static Uri CheckedHop(Uri from, Uri to)
+    {
+        Uri next = Checked(to);
+        if (from.Scheme == Uri.UriSchemeHttps && next.Scheme != Uri.UriSchemeHttps)
+            throw new RefusedAddressException("a redirect from https to plain http is not followed");
+        return next;
+    }
 }
 
 /// <summary>An address, or a redirect to one, that the game does not fetch from.</summary>

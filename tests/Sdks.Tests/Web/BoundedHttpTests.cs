@@ -78,6 +78,20 @@ public sealed class BoundedHttpTests
         Assert.Equal(1, server.Requests);
     }
 
+    [Theory]
+    [InlineData("https://a.example/x", "https://b.example/y", true)]
+    [InlineData("http://127.0.0.1:5/x", "https://b.example/y", true)]
+    [InlineData("http://127.0.0.1:5/x", "http://[::1]:6/y", true)]
+    [InlineData("https://a.example/x", "http://127.0.0.1:5/y", false)] // a downgrade, even to this machine
+    [InlineData("https://a.example/x", "http://b.example/y", false)]
+    [InlineData("https://a.example/x", "file:///etc/passwd", false)]
+    [InlineData("https://a.example/x", "data:text/plain,hi", false)]
+    public void Every_hop_keeps_to_the_address_rule_and_never_downgrades(string from, string to, bool followed)
+    {
+        if (followed) Assert.Equal(new Uri(to), BoundedHttp.CheckedHop(new Uri(from), new Uri(to)));
+        else Assert.Throws<RefusedAddressException>(() => BoundedHttp.CheckedHop(new Uri(from), new Uri(to)));
+    }
+
     [Fact]
     public async Task A_redirect_within_the_rule_is_followed_up_to_the_hop_limit()
     {

@@ -41,7 +41,8 @@ public static class Mutator
         4 => Insert(r, data, Encoding.UTF8.GetBytes("\"" + new string('x', r.Next(2) == 0 ? 100_000 : 2_000_000) + "\"")),
         5 => Insert(r, data, BadUtf8[r.Next(BadUtf8.Length)]),
         6 => InsertInString(r, data, Surrogates[r.Next(Surrogates.Length)]),
-        7 => InsertAfterBrace(r, data, TypeGames[r.Next(TypeGames.Length)]),
+        // A type name that costs much to read is rarer: each such input may take a whole time-out.
+        7 => InsertAfterBrace(r, data, r.Next(10) == 0 ? "\"$type\": \"" + DeepTypeName(r) + "\"," : TypeGames[r.Next(TypeGames.Length)]),
         8 => ReplaceValue(r, data, OtherValues[r.Next(OtherValues.Length)]),
         9 => Concat(data, Encoding.UTF8.GetBytes(r.Next(2) == 0 ? " garbage" : "}{\"a\":1}")),
         10 => Insert(r, data, Encoding.UTF8.GetBytes(new string('9', 1 + r.Next(400)))),
@@ -67,6 +68,15 @@ public static class Mutator
         byte[] nest = Encoding.UTF8.GetBytes(Repeat(open, depth) + "1" + Repeat(close, r.Next(3) == 0 ? depth / 2 : depth));
         // Either a whole document of nesting, or a member whose value is deeply nested.
         return r.Next(2) == 0 ? nest : InsertAfterBrace(r, data, "\"deep\":" + Encoding.UTF8.GetString(nest) + ",");
+    }
+
+    /// <summary>A type name whose reading recurses: many array ranks, or generics nested in generics.</summary>
+    private static string DeepTypeName(Random r)
+    {
+        int depth = r.Next(3) switch { 0 => 50, 1 => 5_000, _ => 200_000 };
+        if (r.Next(2) == 0) return "System.Int32" + Repeat("[]", depth) + ", System.Private.CoreLib";
+        const string list = "System.Collections.Generic.List`1[[";
+        return Repeat(list, depth) + "System.Int32, System.Private.CoreLib" + Repeat("]], System.Private.CoreLib", depth);
     }
 
     private static string Repeat(string s, int n) => new StringBuilder(s.Length * n).Insert(0, s, n).ToString();

@@ -8,10 +8,12 @@ var options = Options.Parse(args);
 if (options == null)
 {
     Console.Error.WriteLine("usage: Fuzz [--seed N] [--count N] [--reader NAME] [--timeout-ms N] [--out DIR]");
+    Console.Error.WriteLine("       Fuzz --reader NAME --replay FILE   (one kept input, in this process)");
     Console.Error.WriteLine("readers: " + string.Join(", ", Target.All.Select(t => t.Name)));
     return 2;
 }
 if (options.Worker != null) return Worker.Run(options);
+if (options.Replay != null) return Worker.Replay(options);
 return Supervisor.Run(options);
 
 namespace Fuzz
@@ -21,10 +23,11 @@ namespace Fuzz
         public int Seed { get; init; } = 1;
         public int Count { get; init; } = 3000;
         public string? Reader { get; init; }
-        public int TimeoutMs { get; init; } = 10_000;
+        public int TimeoutMs { get; init; } = 5_000;
         public string Out { get; init; } = Path.Combine(Path.GetTempPath(), "gobble-fuzz");
         public string? Worker { get; init; }
         public int From { get; init; }
+        public string? Replay { get; init; }
 
         public static Options? Parse(string[] args)
         {
@@ -42,11 +45,12 @@ namespace Fuzz
                     case "--reader" when Target.All.Any(t => t.Name == next): o = o with { Reader = next }; break;
                     case "--worker" when Target.All.Any(t => t.Name == next): o = o with { Worker = next }; break;
                     case "--out": o = o with { Out = Path.GetFullPath(next) }; break;
+                    case "--replay": o = o with { Replay = Path.GetFullPath(next) }; break;
                     default: return null;
                 }
                 i++;
             }
-            return o;
+            return o.Replay != null && o.Reader == null ? null : o;
         }
 
         public string[] WorkerArgs(string reader, int from) =>
@@ -88,9 +92,10 @@ namespace Fuzz
             {
                 var stopwatch = Stopwatch.StartNew();
                 int from = 0, escapes = 0, crashes = 0, hangs = 0, done = 0;
+                var kinds = new Dictionary<string, int>(StringComparer.Ordinal);
                 while (from < options.Count)
                 {
-                    (int exit, int last, int ran, int escaped, bool hung) = RunWorker(options, target.Name, from);
+                    (int exit, int last, int ran, int escaped, bool hung) = RunWorker(options, target.Name, from, kinds);
                     done += ran;
                     escapes += escaped;
                     if (exit == 0) break;
@@ -104,6 +109,7 @@ namespace Fuzz
                     done++;
                     from = last + 1;
                 }
+                foreach ((string kind, int n) in kinds.Where(k => k.Value > 1)) Console.WriteLine($"  {target.Name}: {n} x {kind}");
                 results.Add((target.Name, done, escapes, crashes, hangs));
                 Console.WriteLine($"{target.Name}: {done} inputs, {escapes} escapes, {crashes} crashes, {hangs} hangs ({stopwatch.Elapsed.TotalSeconds:F1} s)");
             }
@@ -115,8 +121,16 @@ namespace Fuzz
             return clean ? 0 : 1;
         }
 
+        /// <summary>An escape without its input's number or file: the exception type, its message without numbers, and where.</summary>
+        private static string Kind(string escape)
+        {
+            int kept = escape.IndexOf(" (input kept in ", StringComparison.Ordinal);
+            string text = kept < 0 ? escape : escape[..kept];
+            return System.Text.RegularExpressions.Regex.Replace(text, @"'0x[0-9A-Fa-f]+'|line \d+|\d+", "#");
+        }
+
         /// <summary>Runs a worker from <paramref name="from"/>; its "start N" lines tell which input it died or hung on.</summary>
-        private static (int Exit, int Last, int Ran, int Escapes, bool Hung) RunWorker(Options options, string reader, int from)
+        private static (int Exit, int Last, int Ran, int Escapes, bool Hung) RunWorker(Options options, string reader, int from, Dictionary<string, int> kinds)
         {
             var start = new ProcessStartInfo { RedirectStandardOutput = true, UseShellExecute = false };
             string self = Environment.ProcessPath!;
@@ -134,7 +148,15 @@ namespace Fuzz
                 {
                     case "start": last = int.Parse(parts[1], CultureInfo.InvariantCulture); break;
                     case "ok": ran++; break;
-                    case "escape": ran++; escapes++; Console.WriteLine($"  {reader} #{parts[1]}: {parts[2]}"); break;
+                    case "escape":
+                        ran++;
+                        escapes++;
+                        // One line per kind of escape (its message and place); the inputs are all kept.
+                        string kind = Kind(parts[2]);
+                        kinds.TryGetValue(kind, out int seen);
+                        kinds[kind] = seen + 1;
+                        if (seen == 0) Console.WriteLine($"  {reader} #{parts[1]}: {parts[2]}");
+                        break;
                     case "hang": hung = true; Console.WriteLine($"  {reader} #{parts[1]}: {parts[2]}"); break;
                 }
             }
@@ -182,6 +204,24 @@ namespace Fuzz
                 try { Directory.Delete(folder, recursive: true); }
                 catch (IOException) { }
                 catch (UnauthorizedAccessException) { }
+            }
+        }
+
+        /// <summary>Runs one kept input against one reader and says what happened.</summary>
+        public static int Replay(Options options)
+        {
+            Target target = Target.All.Single(t => t.Name == options.Reader);
+            string folder = Directory.CreateTempSubdirectory("gobble-fuzz-replay-").FullName;
+            try
+            {
+                string? problem = RunOne(target, File.ReadAllBytes(options.Replay!), folder, options.TimeoutMs, out bool hung);
+                Console.WriteLine(problem == null ? "ok" : $"{(hung ? "hang" : "escape")}: {problem}");
+                return problem == null ? 0 : 1;
+            }
+            finally
+            {
+                try { Directory.Delete(folder, recursive: true); }
+                catch (IOException) { }
             }
         }
 

@@ -10,6 +10,8 @@ public static class LevelContent
     public static LevelSettings LoadLevelSettings(ContentReader reader)
     {
         var templates = new Dictionary<string, LevelTemplate>(StringComparer.Ordinal);
+        // Templates are read by a reader of their own: inside the list a template is a name, inside its file a record.
+        var templateReader = new ContentReader(reader.Root);
         reader.AddConverter((token, at) =>
         {
             string name = ContentReader.ReadString(token, at);
@@ -17,7 +19,7 @@ public static class LevelContent
                 throw at.Fail($"needs a level template name of letters, digits, '_' or '-', not \"{name}\"");
             if (!templates.TryGetValue(name, out LevelTemplate? template))
             {
-                template = LoadTemplate(reader, name);
+                template = LoadTemplate(templateReader, name);
                 templates[name] = template;
             }
             return template;

@@ -12,17 +12,22 @@ public static class BackgroundBuilder
     public static BackgroundController Build(Transform parent, BackgroundsContent content)
     {
         World world = parent.GameObject.World;
+        // Both are filled while inactive: the light applies itself and the chooser draws its first pick when created.
         GameObject sun = world.CreateObject("Sun", parent);
+        sun.SetActive(false);
         sun.Transform.Rotation = MathX.Euler(content.light.sunRotation);
         sun.AddComponent<DirectionalLight>();
         LightSettings light = sun.AddComponent<LightSettings>();
         Apply(light, content.light);
 
         GameObject root = world.CreateObject("Backgrounds", parent);
+        root.SetActive(false);
         BackgroundController controller = root.AddComponent<BackgroundController>();
         controller.lightSettings = light;
         controller.backgrounds = content.backgrounds.Select(b => Build(root.Transform, b)).ToArray();
         light.skybox = controller.backgrounds[0].Skybox;
+        sun.SetActive(true);
+        root.SetActive(true);
         return controller;
     }
 

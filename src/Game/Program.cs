@@ -7,6 +7,8 @@ using Engine.Raylib;
 using Engine.Raylib.Rendering;
 using Engine.Ui;
 using Game.App;
+using Game.Race.Feedback;
+using Game.Race.Input;
 using Game.Track.Levels;
 using Game.Track.Viewer;
 
@@ -119,6 +121,8 @@ public static class Program
             Render = new RenderSettings { Msaa = o.Msaa, PostProcess = o.PostProcess },
         });
         UiEventSystem.Attach(app.World, host.Pointer);
+        // The race steers from the window's mouse, keys and pad, and rumbles the pad.
+        InputDevices.Attach(app.World, host.Pointer, host.Keyboard, host.Keyboard, new RaylibGamepadRumble());
         int exit = host.Run(app.World);
         frames = host.FramesRun;
         return exit;

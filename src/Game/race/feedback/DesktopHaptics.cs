@@ -1,8 +1,15 @@
+using Engine.Core;
+using Game.Race.Cameras;
+using Game.Race.Input;
+
 namespace Game.Race.Feedback;
 
 /// <summary>Haptics on the desktop: a short camera shake, and a rumble where a gamepad is connected, both scaled by the impact.</summary>
 public sealed class DesktopHaptics(CameraShake shake, IGamepadRumble rumble) : IHaptics
 {
+    /// <summary>Haptics for a race camera rig, rumbling the pad the host registered.</summary>
+    public static DesktopHaptics For(World world, CameraController rig) => new(CameraRig.Shake(rig), InputDevices.Of(world).Rumble);
+
     public void Impact(HapticImpact impact)
     {
         (float amplitude, float seconds, float strength) = impact switch

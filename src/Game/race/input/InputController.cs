@@ -53,7 +53,13 @@ public sealed partial class InputController(IPointerInput pointer, GameTime time
     public void Tick()
     {
         if (locked) return;
-        float width = screenSize.X > 0f ? screenSize.X : 1f, height = screenSize.Y > 0f ? screenSize.Y : 1f;
+        // A window that reported no size yet at start-up is asked again; without a size no drag can be measured.
+        if (screenSize.X <= 0f || screenSize.Y <= 0f)
+        {
+            screenSize = pointer.ScreenSize;
+            if (screenSize.X <= 0f || screenSize.Y <= 0f) return;
+        }
+        float width = screenSize.X, height = screenSize.Y;
         Vector2 m = pointer.Position;
         if (pointer.PressedThisFrame && startPos == null)
         {

@@ -35,6 +35,14 @@ public sealed class SteeringPointer : IPointerInput, IWorldSystem, IDisposable
         world.AddSystem(this);
     }
 
+    /// <summary>The world's steering pointer over its registered devices, made on first use.</summary>
+    public static SteeringPointer Of(World world)
+    {
+        if (world.GetSystem<SteeringPointer>() is { } existing) return existing;
+        InputDevices devices = InputDevices.Of(world);
+        return new SteeringPointer(world, devices.Pointer, devices.Keyboard, devices.Gamepad);
+    }
+
     public bool IsPressed => UsesReal ? pointer.IsPressed : virtualHeld;
 
     public bool PressedThisFrame => UsesReal ? pointer.PressedThisFrame : virtualHeld && !wasVirtualHeld;

@@ -28,6 +28,14 @@ public sealed partial class ContentReader
         AddBuiltInConverters();
     }
 
+    /// <summary>A reader over the same folder with the same converters, to add converters to without changing this one.</summary>
+    public ContentReader Fork()
+    {
+        var fork = new ContentReader(Root);
+        foreach ((Type type, Func<JToken, ContentCursor, object> convert) in converters) fork.converters[type] = convert;
+        return fork;
+    }
+
     /// <summary>The game's content folder next to the executable.</summary>
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content");
 

@@ -10,21 +10,21 @@ public static class LevelContent
     public static LevelSettings LoadLevelSettings(ContentReader reader)
     {
         var templates = new Dictionary<string, LevelTemplate>(StringComparer.Ordinal);
-        // Templates are read by a reader of their own: inside the list a template is a name, inside its file a record.
-        var templateReader = new ContentReader(reader.Root);
-        reader.AddConverter((token, at) =>
+        // Inside the list a template is a name, inside its own file a record: the list gets a reader of its own.
+        ContentReader listReader = reader.Fork();
+        listReader.AddConverter((token, at) =>
         {
             string name = ContentReader.ReadString(token, at);
             if (name.Length == 0 || name.Any(c => !(char.IsAsciiLetterOrDigit(c) || c is '_' or '-')))
                 throw at.Fail($"needs a level template name of letters, digits, '_' or '-', not \"{name}\"");
             if (!templates.TryGetValue(name, out LevelTemplate? template))
             {
-                template = LoadTemplate(templateReader, name);
+                template = LoadTemplate(reader, name);
                 templates[name] = template;
             }
             return template;
         });
-        return reader.Read<LevelSettings>(LevelSettings.File);
+        return listReader.Read<LevelSettings>(LevelSettings.File);
     }
 
     public static LevelTemplate LoadTemplate(ContentReader reader, string name)

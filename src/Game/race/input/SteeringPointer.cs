@@ -70,20 +70,23 @@ public sealed class SteeringPointer : IPointerInput, IWorldSystem, IDisposable
         var centre = new Vector2(size.X / 2f, size.Y / 2f);
         float keys = (keyboard.IsDown(Key.Right) || keyboard.IsDown(Key.D) ? 1f : 0f) - (keyboard.IsDown(Key.Left) || keyboard.IsDown(Key.A) ? 1f : 0f);
         float stick = gamepad.Axis(GamepadAxis.LeftX);
-        if (MathF.Abs(stick) > StickDeadZone)
+        bool stickHeld = MathF.Abs(stick) > StickDeadZone;
+        if (!stickHeld && keys == 0f)
         {
-            if (!virtualHeld) virtualPosition = centre;
-            virtualHeld = true;
-            virtualPosition = centre + new Vector2(stick * StickFullSteering * size.X, 0f);
+            virtualHeld = false;
+            return;
         }
-        else if (keys != 0f)
+        if (!virtualHeld)
         {
-            if (!virtualHeld) virtualPosition = centre;
+            // The press lands on the centre; the slide starts with the next frame, so the anchor is the centre.
             virtualHeld = true;
-            float x = virtualPosition.X + keys * KeySlideRate * size.X * world.Time.FrameDeltaTime;
-            virtualPosition = new Vector2(Math.Clamp(x, 0f, size.X), centre.Y);
+            virtualPosition = centre;
+            return;
         }
-        else virtualHeld = false;
+        float x = stickHeld
+            ? centre.X + stick * StickFullSteering * size.X
+            : virtualPosition.X + keys * KeySlideRate * size.X * world.Time.FrameDeltaTime;
+        virtualPosition = new Vector2(Math.Clamp(x, 0f, size.X), centre.Y);
     }
 
     public void Dispose() => world.RemoveSystem(this);

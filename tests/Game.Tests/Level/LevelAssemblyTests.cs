@@ -88,6 +88,21 @@ public sealed class LevelAssemblyTests
         Assert.InRange(seconds, 25f, 45f);
     }
 
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void Rivals_keep_to_the_narrowest_stretch_while_full_steering_can_leave_the_road(int index)
+    {
+        LevelTemplate template = LevelContent.LoadLevelSettings(Reader).levels[index].level;
+        EnemyPreferences enemy = Reader.Read<EnemyPreferences>(EnemyPreferences.File);
+        PlayerPreferences player = Reader.Read<PlayerPreferences>(PlayerPreferences.File);
+
+        float narrowest = template.profile.HalfWidth * template.path.Min(p => p.width);
+
+        Assert.True(MathF.Max(enemy.HorizontalOffset, enemy.AvoidHorizontalOffset) < narrowest,
+            $"a rival's lane reaches past the road's narrowest half-width {narrowest:0.00}");
+        Assert.True(player.HorizontalOffset > template.profile.HalfWidth * 0.95f, "full steering never comes near the edge");
+    }
+
     [Fact]
     public void Markers_authored_off_the_road_sit_on_its_centre_line_facing_along_it_after_init()
     {

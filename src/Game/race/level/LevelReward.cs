@@ -9,5 +9,5 @@ public sealed class LevelReward
     public const string File = "settings/LevelReward.json";
 
     public RewardData RewardData = new();
-    [Range(1, 1000)] public int Multiplier = 1;
+    [Optional, Range(1, 1000)] public int Multiplier = 1;
 }

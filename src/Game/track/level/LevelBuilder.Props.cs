@@ -21,9 +21,19 @@ public static partial class LevelBuilder
         Mesh post = Primitives.Cylinder(0.25f, 0.25f, 4f);
         Prop(t, "Post L", post, m.Post, new Vector3(-halfWidth - 0.4f, 0f, 0f));
         Prop(t, "Post R", post, m.Post, new Vector3(halfWidth + 0.4f, 0f, 0f));
-        Prop(t, "Banner", Primitives.Box(new Vector3(halfWidth * 2f + 1.6f, 0.8f, 0.2f)), m.Check, new Vector3(0f, 3.8f, 0f));
         int squares = Math.Max(2, (int)MathF.Round(halfWidth * 2f / 0.75f));
         float size = halfWidth * 2f / squares;
+        // A chequered banner across the posts, two rows like the line on the road.
+        float bannerSquare = (halfWidth * 2f + 1.6f) / (squares + 2);
+        for (int row = 0; row < 2; row++)
+        {
+            for (int i = 0; i < squares + 2; i++)
+            {
+                Material colour = (i + row) % 2 == 0 ? m.Check : m.Stripe;
+                Prop(t, "Banner", Primitives.Box(new Vector3(bannerSquare, 0.4f, 0.2f)), colour,
+                    new Vector3(-halfWidth - 0.8f + bannerSquare * (i + 0.5f), 4.0f - row * 0.4f, 0f));
+            }
+        }
         for (int row = 0; row < 2; row++)
         {
             for (int i = 0; i < squares; i++)

@@ -56,9 +56,9 @@ public sealed class BackgroundAndLookTests
             Assert.Null(g.GetTexture(LightSettings.ColorGradeLut));
             Assert.Same(controller.backgrounds[0].Skybox, g.SkyMaterial);
             Assert.True(g.IsKeywordEnabled(LightSettings.ScreenSpaceFogKeyword));
-            Vector4 spec = g.GetVector(LightSettings.SpecDir);
-            Assert.Equal(-light.Transform.Forward, new Vector3(spec.X, spec.Y, spec.Z));
-            Assert.Equal(0f, spec.W);
+            Vector4 specDir = g.GetVector(LightSettings.SpecDir);
+            Assert.Equal(-light.Transform.Forward, new Vector3(specDir.X, specDir.Y, specDir.Z));
+            Assert.Equal(0f, specDir.W);
 
             var sky = new Material("Other sky", Material.SkyShader);
             light.SetSkybox(sky);

@@ -177,6 +177,24 @@ public sealed class InputControllerTests : IDisposable
     }
 
     [Fact]
+    public void Steering_a_held_drag_allocates_nothing()
+    {
+        input.OnInputStarted += () => { };
+        Drag(0.6f);
+        Frame(() => pointer.Move(At(0.61f)));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            pointer.Move(At(0.55f + i * 0.001f));
+            input.Tick();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(started > 100);
+    }
+
+    [Fact]
     public void A_screen_without_a_size_at_start_is_measured_once_it_has_one()
     {
         pointer.ScreenSize = Vector2.Zero;

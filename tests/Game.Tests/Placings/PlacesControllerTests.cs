@@ -123,6 +123,30 @@ public sealed class PlacesControllerTests
         Assert.Equal(1, m.MaxBy(x => x.Progress)!.CurrentPlace);
     }
 
+    [Fact]
+    public void Steady_ordering_of_a_full_field_allocates_nothing()
+    {
+        using var world = new World(1);
+        var controller = new PlacesController();
+        world.Scenes.Register(new SceneDefinition("Race", scene =>
+        {
+            for (int i = 0; i < 11; i++)
+            {
+                Place place = PlaceView.Build(scene.CreateObject($"Runner {i}").Transform);
+                place.Construct(controller);
+            }
+        }));
+        world.Scenes.LoadImmediately("Race");
+        world.RunFrame(1f / 60f);
+        controller.Enable();
+        controller.Tick();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) controller.Tick();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [InlineData(1, "1<size=5>st</size>")]
     [InlineData(2, "2<size=5>nd</size>")]

@@ -7,6 +7,9 @@ using Engine.Raylib;
 using Engine.Raylib.Rendering;
 using Engine.Ui;
 using Game.App;
+using Game.Race.Feedback;
+using Game.Race.Input;
+using Game.Track.Levels;
 using Game.Track.Viewer;
 
 namespace Game;
@@ -26,9 +29,9 @@ public static class Program
             Console.WriteLine(GameOptions.Usage);
             return 0;
         }
-        if (options.ViewTrack && options.Headless)
+        if ((options.ViewTrack || options.ViewLevel != null) && options.Headless)
         {
-            Console.Error.WriteLine("The track viewer needs a window; drop --headless.");
+            Console.Error.WriteLine("The viewers need a window; drop --headless.");
             return 2;
         }
         if (!options.Headless && !RaylibHost.CanOpenWindow(out string reason))
@@ -36,10 +39,11 @@ public static class Program
             Console.Error.WriteLine(reason);
             return 2;
         }
-        return options.ViewTrack ? RunTrackViewer(options) : Run(options);
+        if (options.ViewLevel is { } level) return RunViewer(options, o => LevelViewer.Run(o, level, options.Overview, options.Seed));
+        return options.ViewTrack ? RunViewer(options, TrackViewer.Run) : Run(options);
     }
 
-    private static int RunTrackViewer(GameOptions options)
+    private static int RunViewer(GameOptions options, Func<TrackViewerOptions, int> run)
     {
         var folder = new DataFolder(DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable));
         var console = new ConsoleLogSink();
@@ -47,7 +51,7 @@ public static class Program
         try
         {
             var preferences = new FilePreferences(folder.Combine(FilePreferences.FileName));
-            return TrackViewer.Run(TrackViewerOptions.From(options, preferences, folder.Path));
+            return run(TrackViewerOptions.From(options, preferences, folder.Path));
         }
         finally
         {
@@ -117,6 +121,8 @@ public static class Program
             Render = new RenderSettings { Msaa = o.Msaa, PostProcess = o.PostProcess },
         });
         UiEventSystem.Attach(app.World, host.Pointer);
+        // The race steers from the window's mouse, keys and pad, and rumbles the pad.
+        InputDevices.Attach(app.World, host.Pointer, host.Keyboard, host.Keyboard, new RaylibGamepadRumble());
         int exit = host.Run(app.World);
         frames = host.FramesRun;
         return exit;

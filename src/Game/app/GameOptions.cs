@@ -29,6 +29,12 @@ public sealed record GameOptions
 
     public bool ViewTrack { get; init; }
 
+    /// <summary>Show this level's assembly in the level viewer.</summary>
+    public int? ViewLevel { get; init; }
+
+    /// <summary>The level viewer looks from high above instead of chasing.</summary>
+    public bool Overview { get; init; }
+
     public string? RemoteConfigUrl { get; init; }
 
     public bool Help { get; init; }
@@ -49,6 +55,8 @@ public sealed record GameOptions
           --no-post             skip the colour-grading pass
           --no-vsync            do not wait for the display's refresh (frames still keep to 60 per second)
           --view-track          show the track and geometry viewer
+          --view-level N        show level N (0 = first) assembled, stand-ins racing down it
+          --overview            with --view-level: look from high above
           --remote-config URL   fetch remote settings from URL (http or https)
           --help                show this text
         """;
@@ -72,6 +80,8 @@ public sealed record GameOptions
                 case "--no-post": o = o with { PostProcess = false }; break;
                 case "--no-vsync": o = o with { VSync = false }; break;
                 case "--view-track": o = o with { ViewTrack = true }; break;
+                case "--overview": o = o with { Overview = true }; break;
+                case "--view-level": if (!Int(Next(), 0, out int lv)) return Fail(a, "a level number, 0 or more"); o = o with { ViewLevel = lv }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--frames": if (!Int(Next(), 0, out int f)) return Fail(a, "a whole number of frames, 0 or more"); o = o with { Frames = f }; break;
                 case "--seed": if (!Int(Next(), int.MinValue, out int s)) return Fail(a, "a whole number"); o = o with { Seed = s }; break;

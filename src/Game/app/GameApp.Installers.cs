@@ -17,7 +17,7 @@ public sealed partial class GameApp
         IntegrationContent integration = IntegrationContent.Load(IntegrationContent.DefaultFolder);
         return
         [
-            new PlatformInstaller(World, DataFolder, Preferences, AppInfo, Options),
+            new PlatformInstaller(World, DataFolder, Preferences, AppInfo, Options, Display, UrlOpener),
             new SdksInstaller(integration),
             new ProjectMonoInstaller(),
             new SaveSystemInstaller(),
@@ -26,6 +26,7 @@ public sealed partial class GameApp
             new UserProfileInstaller(),
             new AdsInstaller(integration.Deployment.Ads),
             new RemoteConfigInstaller(integration.GameRemoteConfig),
+            new AppVersionComparer.Installer.AppVersionComparerInstaller(),
         ];
     }
 }

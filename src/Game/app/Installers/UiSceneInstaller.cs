@@ -1,7 +1,9 @@
 using Core.Scenes;
 using Engine.Composition;
+using Engine.Core;
 using Game.Ui.Settings;
 using UI.Debug;
+using UI.Flow;
 using UI.GameScreen;
 using UI.LevelBar;
 using UI.MainScreen;
@@ -16,34 +18,49 @@ using Windows.VictoryWindow;
 namespace Core.Installers;
 
 /// <summary>
-/// Windows, level bar and command factories. The controllers that follow the race (main and game screens,
-/// victory, restart, level bar, debug helper) join the windows group once the race's controllers exist.
+/// Windows, level bar and command factories, in that order. The windows that follow the race (main and game
+/// screens, victory, restart, the level bar and the debug helper) need the race's level session from the Game
+/// scene; without it only the service windows are composed.
 /// </summary>
 public sealed class UiSceneInstaller : Installer
 {
     public override void InstallBindings(DiContainer container)
     {
-        InstallWindows(container);
-        InstallLevelBar(container);
+        bool race = container.HasBinding<ILevelSession>() && container.HasBinding<IRaceStandings>();
+        if (!race) Log.Info("No level session in the Game scene: the Ui scene composes its service windows only.");
+        if (!container.HasBinding<IHapticsSwitch>()) container.Bind<IHapticsSwitch>().To<RunHapticsSwitch>().AsSingle();
+        InstallWindows(container, race);
+        if (race) InstallLevelBar(container);
         InstallCommandFactories(container);
         InstallSettingsAndDebug(container);
     }
 
-    private static void InstallWindows(DiContainer container)
+    private static void InstallWindows(DiContainer container, bool race)
     {
         container.Bind<AppUpdateWindowView>().FromComponentInHierarchy().AsSingle();
         container.BindInterfacesAndSelfTo<AppUpdateWindowController>().AsSingle().NonLazy();
         container.Bind<MainScreenWindowView>().FromComponentInHierarchy().AsSingle();
         container.Bind<MainScreenWindowModel>().AsSingle();
+        if (race) container.BindInterfacesAndSelfTo<MainScreenWindowController>().AsSingle().NonLazy();
         container.Bind<GameScreenWindowView>().FromComponentInHierarchy().AsSingle();
         container.Bind<GameScreenWindowModel>().AsSingle();
+        if (race) container.BindInterfacesAndSelfTo<GameScreenWindowController>().AsSingle().NonLazy();
         container.Bind<VictoryWindowView>().FromComponentInHierarchy().AsSingle();
+        if (race) container.BindInterfacesAndSelfTo<VictoryWindowController>().AsSingle().NonLazy();
         container.Bind<RestartWindowView>().FromComponentInHierarchy().AsSingle();
         container.Bind<RestartWindowModel>().AsSingle();
+        if (race) container.BindInterfacesAndSelfTo<RestartWindowController>().AsSingle().NonLazy();
         container.Bind<NoAdsWindowView>().FromComponentInHierarchy().AsSingle();
         container.BindInterfacesAndSelfTo<NoAdsWindowController>().AsSingle().NonLazy();
         container.Bind<WindowsController>().AsSingle().OnInstantiated((c, windows) =>
         {
+            if (race)
+            {
+                windows.RegisterWindow(c.Resolve<RestartWindowController>());
+                windows.RegisterWindow(c.Resolve<VictoryWindowController>());
+                windows.RegisterWindow(c.Resolve<MainScreenWindowController>());
+                windows.RegisterWindow(c.Resolve<GameScreenWindowController>());
+            }
             windows.RegisterWindow(c.Resolve<AppUpdateWindowController>());
             windows.RegisterWindow(c.Resolve<NoAdsWindowController>());
         });
@@ -59,6 +76,8 @@ public sealed class UiSceneInstaller : Installer
     private static void InstallLevelBar(DiContainer container)
     {
         container.Bind<LevelBarView>().FromComponentInHierarchy().AsSingle();
+        container.BindInterfacesAndSelfTo<LevelBarController>().AsSingle();
+        container.BindInterfacesAndSelfTo<DebugHelper>().AsSingle();
     }
 
     private static void InstallCommandFactories(DiContainer container)
@@ -70,8 +89,7 @@ public sealed class UiSceneInstaller : Installer
 
     private static void InstallSettingsAndDebug(DiContainer container)
     {
-        container.Bind<IHapticsSwitch>().To<RunHapticsSwitch>().AsSingle();
-        container.Bind<DisplayPreferences>().AsSingle();
+        container.BindInterfacesAndSelfTo<DisplayPreferences>().AsSingle();
         container.Bind<DebugTools>().AsSingle();
         container.Bind<DebugPanel>().FromComponentInHierarchy().AsSingle();
     }

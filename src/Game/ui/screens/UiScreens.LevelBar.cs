@@ -20,7 +20,8 @@ public static partial class UiScreens
         var left = new Vector2(0f, 0.5f);
 
         Rounded(At(rect.Transform, "Track", left, new Vector2(0f, BarY), new Vector2(LevelBarSize.X, 40f), left), Glass, 20f);
-        RectTransform fillRect = At(rect.Transform, "Fill", left, new Vector2(0f, BarY), new Vector2(LevelBarSize.X, 26f), left);
+        // Short of the track's round end, so a full bar stays inside it.
+        RectTransform fillRect = At(rect.Transform, "Fill", left, new Vector2(0f, BarY), new Vector2(LevelBarSize.X - 12f, 26f), left);
         Image fill = UiFactory.Image(fillRect, Palette.Sun);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;

@@ -15,7 +15,7 @@ public enum DisplayOption
 /// The settings panel's display choices, kept in the preferences and handed to the host at once. Fullscreen
 /// shares the key the window host remembers it under; a choice never made leaves the command line's value.
 /// </summary>
-public sealed class DisplayPreferences(IPreferences preferences, IDisplaySettings display)
+public sealed class DisplayPreferences(IPreferences preferences, IDisplaySettings display) : Engine.Composition.IInitializable
 {
     public const string FullscreenKey = "window.fullscreen";
     public const string VSyncKey = "display.vsync";
@@ -45,6 +45,8 @@ public sealed class DisplayPreferences(IPreferences preferences, IDisplaySetting
     public event Action<DisplayOption, bool> Changed = delegate { };
 
     public bool AntiAliasingAppliesAtOnce => display.AntiAliasingAppliesAtOnce;
+
+    public void Initialize() => ApplyStored();
 
     /// <summary>Hands every stored choice to the host (fullscreen is the host's own to restore).</summary>
     public void ApplyStored()

@@ -208,3 +208,24 @@ public sealed class UiFlowTests
         Assert.Equal(LevelBarView.Lerp(0.15f, 0.85f, 0.4f), bar.progressImage.FillAmount, 3);
     }
 }
+
+public sealed class LevelBarLayoutTests
+{
+    [Theory]
+    [InlineData(1280f, 720f)]
+    [InlineData(800f, 600f)]
+    [InlineData(720f, 1280f)]
+    [InlineData(600f, 800f)]
+    [InlineData(2560f, 1440f)]
+    public void The_bar_stays_on_screen_and_clear_of_the_settings_button(float width, float height)
+    {
+        using var ui = new UiFlowFixture(screen: new Vector2(width, height));
+        var settings = ui.Resolve<MainScreenWindowView>().settingsButton.GetComponent<Engine.Ui.RectTransform>()!.ScreenRect;
+        LevelBarView bar = ui.Resolve<LevelBarView>();
+        var badge = bar.currentLevelText.GetComponent<Engine.Ui.RectTransform>()!.ScreenRect;
+        var flag = bar.Transform.Children.Single(c => c.GameObject.Name == "Finish").GameObject.GetComponent<Engine.Ui.RectTransform>()!.ScreenRect;
+        Assert.True(badge.X > settings.XMax, $"badge {badge} against settings {settings}");
+        Assert.True(flag.XMax <= width, $"flag {flag} in {width}");
+        Assert.True(badge.X >= 0f);
+    }
+}

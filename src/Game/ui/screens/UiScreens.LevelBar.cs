@@ -16,6 +16,9 @@ public static partial class UiScreens
     {
         RectTransform rect = At(root, "LevelBar", new Vector2(0.5f, 1f), new Vector2(0f, -50f), LevelBarSize, new Vector2(0.5f, 1f));
         rect.LocalScale = new Vector2(LevelBarScale);
+        LevelBarFit fit = rect.GameObject.AddComponent<LevelBarFit>();
+        fit.maxScale = LevelBarScale;
+        fit.reserveLeft = 40f + SettingsButtonSize + 24f;
         LevelBarView view = rect.GameObject.AddComponent<LevelBarView>();
         var left = new Vector2(0f, 0.5f);
 

@@ -143,8 +143,11 @@ public sealed class UiFlowTests
         Assert.Equal(1, ui.Haptics.ImpactsRequested);
     }
 
-    [Fact]
-    public void A_tap_anywhere_during_the_restart_entrance_restarts_at_once()
+    [Theory]
+    [InlineData("elsewhere")]
+    [InlineData("button")]
+    [InlineData("caption")]
+    public void A_tap_during_the_restart_entrance_restarts_once_and_at_once(string where)
     {
         using var ui = new UiFlowFixture();
         ui.Session.Start();
@@ -152,9 +155,15 @@ public sealed class UiFlowTests
         int built = ui.Session.LevelsBuilt;
         ui.Seconds(1.0f);
         ui.Frames(1);
+        RestartWindowView restart = ui.Resolve<RestartWindowView>();
         Assert.True(ui.Visible<RestartWindowView>());
-        Assert.True(ui.Resolve<RestartWindowView>().canvasGroup.Alpha < 1f, "still entering");
-        ui.ClickAt(new Vector2(60f, 650f));
+        Assert.True(restart.canvasGroup.Alpha < 1f, "still entering");
+        switch (where)
+        {
+            case "button": ui.ClickAt(restart.restartButton.GetComponent<Engine.Ui.RectTransform>()!.ScreenRect.Center); break;
+            case "caption": ui.ClickAt(restart.tapToRestartLabel.GetComponent<Engine.Ui.RectTransform>()!.ScreenRect.Center); break;
+            default: ui.ClickAt(new Vector2(60f, 650f)); break;
+        }
         Assert.Equal([typeof(MainScreenWindowController)], ui.Stack);
         Assert.Equal(built + 1, ui.Session.LevelsBuilt);
         Assert.False(ui.Visible<RestartWindowView>());

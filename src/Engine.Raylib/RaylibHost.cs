@@ -138,7 +138,7 @@ public sealed partial class RaylibHost
     {
         int w = GetRenderWidth(), h = GetRenderHeight();
         SceneRenderer r = renderer!;
-        if (Options.Render.PostProcess)
+        if (ColourGrading)
         {
             bool inTexture = post!.BeginScene(w, h, Options.Render.Msaa);
             r.Render(world, w, h);

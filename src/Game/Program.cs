@@ -79,6 +79,7 @@ public static class Program
             using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => Stop(c, app));
             try
             {
+                if (options.ViewUi != null) Game.Ui.Viewer.UiViewer.Prepare(app, options.ViewUi);
                 app.Start();
                 int exit = options.Headless ? RunHeadless(app, out int frames) : RunWindow(app, out frames);
                 Console.WriteLine(Summary(app, frames, clock.Elapsed));
@@ -118,11 +119,13 @@ public static class Program
             ScreenshotFolder = app.DataFolder.Path,
             Preferences = app.Preferences,
             VSync = o.VSync,
-            Render = new RenderSettings { Msaa = o.Msaa, PostProcess = o.PostProcess },
+            Render = new RenderSettings { Msaa = Game.Ui.Settings.DisplayPreferences.StoredAntiAliasing(app.Preferences) ?? o.Msaa, PostProcess = o.PostProcess },
         });
         UiEventSystem.Attach(app.World, host.Pointer);
         // The race steers from the window's mouse, keys and pad, and rumbles the pad.
         InputDevices.Attach(app.World, host.Pointer, host.Keyboard, host.Keyboard, new RaylibGamepadRumble());
+        UI.Debug.DebugPanelInput.Attach(app.World, host.Keyboard);
+        host.WindowOpened += h => app.Display.Attach(h);
         int exit = host.Run(app.World);
         frames = host.FramesRun;
         return exit;

@@ -19,7 +19,7 @@ public sealed partial class GameApp
         var content = new ContentReader(ContentReader.DefaultRoot);
         return
         [
-            new PlatformInstaller(World, DataFolder, Preferences, AppInfo, Options),
+            new PlatformInstaller(World, DataFolder, Preferences, AppInfo, Options, Display, UrlOpener),
             new SdksInstaller(integration),
             new ProjectMonoInstaller(),
             new SaveSystemInstaller(),
@@ -29,6 +29,7 @@ public sealed partial class GameApp
             new UserProfileInstaller(),
             new AdsInstaller(integration.Deployment.Ads),
             new RemoteConfigInstaller(integration.GameRemoteConfig),
+            new AppVersionComparer.Installer.AppVersionComparerInstaller(),
         ];
     }
 }

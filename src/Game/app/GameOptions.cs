@@ -34,6 +34,8 @@ public sealed record GameOptions
 
     /// <summary>The level viewer looks from high above instead of chasing.</summary>
     public bool Overview { get; init; }
+    /// <summary>A screen to show alone over a scripted race (see <see cref="Game.Ui.Viewer.UiViewer.Names"/>).</summary>
+    public string? ViewUi { get; init; }
 
     public string? RemoteConfigUrl { get; init; }
 
@@ -57,6 +59,8 @@ public sealed record GameOptions
           --view-track          show the track and geometry viewer
           --view-level N        show level N (0 = first) assembled, stand-ins racing down it
           --overview            with --view-level: look from high above
+          --view-ui NAME        show one screen over a scripted race: main, settings, game,
+                                victory, restart, fall, update, noads, debug
           --remote-config URL   fetch remote settings from URL (http or https)
           --help                show this text
         """;
@@ -89,6 +93,11 @@ public sealed record GameOptions
                 case "--height": if (!Int(Next(), 240, out int h)) return Fail(a, "a height of at least 240 pixels"); o = o with { Height = h }; break;
                 case "--screenshot": if (Path(Next()) is not { } shot) return Fail(a, "a file name"); o = o with { Screenshot = shot }; break;
                 case "--data-dir": if (Path(Next()) is not { } dir) return Fail(a, "a folder"); o = o with { DataDir = dir }; break;
+                case "--view-ui":
+                    string? screen = Next();
+                    if (screen == null || !Game.Ui.Viewer.UiViewer.Names.Contains(screen)) return Fail(a, "one of " + string.Join(", ", Game.Ui.Viewer.UiViewer.Names));
+                    o = o with { ViewUi = screen };
+                    break;
                 case "--remote-config":
                     string? url = Next();
                     if (url == null || !Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))

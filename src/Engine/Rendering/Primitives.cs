@@ -50,7 +50,8 @@ public static partial class Primitives
     {
         Vector3 s = Round(PositiveSize(size));
         if (!(cornerRadius >= 0f) || float.IsInfinity(cornerRadius)) throw new ArgumentOutOfRangeException(nameof(cornerRadius), cornerRadius, "A corner radius is a finite length, 0 or more.");
-        float r = Round(MathF.Min(cornerRadius, MathF.Min(s.X, MathF.Min(s.Y, s.Z)) / 2f));
+        // Not Round(): it keeps sizes above zero, and a radius that rounds to nothing is the plain box.
+        float r = MathF.Round(MathF.Min(cornerRadius, MathF.Min(s.X, MathF.Min(s.Y, s.Z)) / 2f) * 10000f) / 10000f;
         if (r <= 0f) return Box(s);
         return Shared(new Key(Shape.RoundedBox, s, r, Detail(cornerSteps, 1)));
     }

@@ -7,6 +7,7 @@ using Engine.Raylib;
 using Engine.Raylib.Rendering;
 using Engine.Ui;
 using Game.App;
+using Game.Playground;
 using Game.Track.Viewer;
 
 namespace Game;
@@ -31,12 +32,33 @@ public static class Program
             Console.Error.WriteLine("The track viewer needs a window; drop --headless.");
             return 2;
         }
+        if (options.ViewPhysics && options.Headless)
+        {
+            Console.Error.WriteLine("The physics playground needs a window; drop --headless.");
+            return 2;
+        }
         if (!options.Headless && !RaylibHost.CanOpenWindow(out string reason))
         {
             Console.Error.WriteLine(reason);
             return 2;
         }
+        if (options.ViewPhysics) return RunPhysicsPlayground(options);
         return options.ViewTrack ? RunTrackViewer(options) : Run(options);
+    }
+
+    private static int RunPhysicsPlayground(GameOptions options)
+    {
+        var folder = new DataFolder(DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable));
+        var console = new ConsoleLogSink();
+        Log.AddSink(console);
+        try
+        {
+            return PhysicsPlayground.Run(options, new FilePreferences(folder.Combine(FilePreferences.FileName)), folder.Path);
+        }
+        finally
+        {
+            Log.RemoveSink(console);
+        }
     }
 
     private static int RunTrackViewer(GameOptions options)

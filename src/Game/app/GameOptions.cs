@@ -29,6 +29,8 @@ public sealed record GameOptions
 
     public bool ViewTrack { get; init; }
 
+    public bool ViewPhysics { get; init; }
+
     public string? RemoteConfigUrl { get; init; }
 
     public bool Help { get; init; }
@@ -49,8 +51,16 @@ public sealed record GameOptions
           --no-post             skip the colour-grading pass
           --no-vsync            do not wait for the display's refresh (frames still keep to 60 per second)
           --view-track          show the track and geometry viewer
+          --view-physics        show the physics playground (keys below)
           --remote-config URL   fetch remote settings from URL (http or https)
           --help                show this text
+
+        Physics playground keys:
+          click / Space         throw from the camera (at the pointer / at the middle of the view)
+          B                     switch what is thrown: box or ball
+          F4                    collider, contact and pin drawing on or off
+          R                     reset the scene
+          arrows, W/S           turn around the scene, come closer / back off
         """;
 
     public static GameOptions Parse(IReadOnlyList<string> args)
@@ -72,6 +82,7 @@ public sealed record GameOptions
                 case "--no-post": o = o with { PostProcess = false }; break;
                 case "--no-vsync": o = o with { VSync = false }; break;
                 case "--view-track": o = o with { ViewTrack = true }; break;
+                case "--view-physics": o = o with { ViewPhysics = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--frames": if (!Int(Next(), 0, out int f)) return Fail(a, "a whole number of frames, 0 or more"); o = o with { Frames = f }; break;
                 case "--seed": if (!Int(Next(), int.MinValue, out int s)) return Fail(a, "a whole number"); o = o with { Seed = s }; break;

@@ -52,7 +52,7 @@ public static class FigureClips
             float p = MathF.Tau * k / RunKeys;
             float s = MathF.Sin(p);
             // Lowest when a foot is under the body, highest in the flight between steps.
-            clip.Curve(Bone(FigureBone.Pelvis)).Position(t, new Vector3(0f, style.PelvisHeight - 0.04f + 0.07f * MathF.Abs(s), 0f));
+            clip.Curve(Bone(FigureBone.Pelvis)).Position(t, new Vector3(0f, style.PelvisHeight - 0.005f + 0.06f * MathF.Abs(s), 0f));
             Key(clip, FigureBone.Pelvis, t, 4f, 10f * s, 0f);
             Key(clip, FigureBone.MiddleSpine, t, 9f + 2f * MathF.Cos(2f * p), -18f * s, 0f);
             Key(clip, FigureBone.Head, t, -8f + 2f * MathF.Cos(2f * p + 0.5f), 8f * s, 0f);

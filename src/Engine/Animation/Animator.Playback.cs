@@ -174,8 +174,9 @@ public sealed partial class Animator
         float length = clip.Length;
         if (!clip.Loop || length <= 0f)
         {
-            foreach (AnimationEvent e in events)
+            for (int i = 0; i < events.Count; i++)
             {
+                AnimationEvent e = events[i];
                 if (!Passed(e.Time, from, to, inclusive)) continue;
                 EventFired?.Invoke(e);
                 if (serial != entries) return;
@@ -185,8 +186,9 @@ public sealed partial class Animator
         int first = (int)MathF.Floor(from / length), last = Math.Min((int)MathF.Floor(to / length), first + MaxLoopsPerFrame);
         for (int k = first; k <= last; k++)
         {
-            foreach (AnimationEvent e in events)
+            for (int i = 0; i < events.Count; i++)
             {
+                AnimationEvent e = events[i];
                 // An event at the very end is the next loop's start; it counts once.
                 if (e.Time >= length && length > 0f) continue;
                 if (!Passed(e.Time + k * length, from, to, inclusive)) continue;
@@ -200,14 +202,17 @@ public sealed partial class Animator
 
     private void CheckTransitions(float timeBefore)
     {
-        AnimatorController c = Controller;
-        foreach (AnimatorTransition t in c.AnyStateTransitions)
+        // Indexed, not foreach: an interface's enumerator would be garbage every frame.
+        IReadOnlyList<AnimatorTransition> any = Controller.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
         {
+            AnimatorTransition t = any[i];
             if (ReferenceEquals(t.To, current) && !t.CanTransitionToSelf) continue;
             if (Ready(t, timeBefore)) { Take(t); return; }
         }
-        foreach (AnimatorTransition t in current!.Transitions)
-            if (Ready(t, timeBefore)) { Take(t); return; }
+        IReadOnlyList<AnimatorTransition> own = current!.Transitions;
+        for (int i = 0; i < own.Count; i++)
+            if (Ready(own[i], timeBefore)) { Take(own[i]); return; }
     }
 
     private bool Ready(AnimatorTransition t, float timeBefore)

@@ -209,4 +209,32 @@ public class AnimatorTests
         Run(world, 0.2f);
         Assert.Equal(80f, AngleOf(bone), 2);
     }
+
+    [Fact]
+    public void Posing_with_transitions_events_and_fades_makes_no_garbage_once_warm()
+    {
+        var walk = new AnimationClip("Walk", 0.5f, loop: true);
+        walk.Curve("Arm").Rotation(0f, MathX.Euler(0f, 0f, 10f)).Rotation(0.25f, MathX.Euler(0f, 0f, -10f)).Position(0f, Vector3.One);
+        walk.AddEvent(0.1f, "Step");
+        var c = new AnimatorController();
+        AnimatorState a = c.AddState("Walk", walk);
+        AnimatorState b = c.AddState("Hold", Hold("Hold", 30f));
+        a.AddTransition(b).WhenTrue("Stop").Over(0.1f);
+        b.AddTransition(a).WhenFalse("Stop").Over(0.1f);
+        c.AddAnyStateTransition(a).WhenTrigger("Again");
+        (World world, Animator animator, _) = Rig(c);
+        int steps = 0;
+        animator.EventFired += _ => steps++;
+        IWorldSystem system = AnimationSystem.For(world);
+        for (int i = 0; i < 10; i++) system.Animate(Frame);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            if (i % 20 == 0) animator.SetBool("Stop", i % 40 == 0);
+            system.Animate(Frame);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(steps > 0);
+    }
 }

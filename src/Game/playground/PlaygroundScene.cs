@@ -77,7 +77,7 @@ public static class PlaygroundScene
                 props.Add(PlaygroundProp.Create(scene, materials, $"Box {props.Count + 1}", PropShape.Box, BoxSize,
                     stack + new Vector3((k - (2 - row) / 2f) * (BoxSize + 0.02f), h + row * BoxSize, 0f)));
         props.Add(PlaygroundProp.Create(scene, materials, "Box (far)", PropShape.Box, BoxSize, new Vector3(2.5f, h, 28f)));
-        props.Add(PlaygroundProp.Create(scene, materials, "Ball", PropShape.Ball, BallRadius, new Vector3(0.2f, BallRadius, 8f)));
+        props.Add(PlaygroundProp.Create(scene, materials, "Ball", PropShape.Ball, BallRadius, new Vector3(0.5f, BallRadius, 2f)));
 
         return new PlaygroundContent(scene, road, standing, inPlace, runners, props, figures, materials);
     }

@@ -58,7 +58,7 @@ public sealed record GameOptions
         Physics playground keys:
           click / Space         throw from the camera (at the pointer / at the middle of the view)
           B                     switch what is thrown: box or ball
-          F4                    collider, contact and pin drawing on or off
+          F4                    collider and contact drawing on or off
           R                     reset the scene
           arrows, W/S           turn around the scene, come closer / back off
         """;

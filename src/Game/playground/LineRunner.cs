@@ -20,6 +20,9 @@ public sealed class LineRunner : Component
     /// <summary>Metres a second.</summary>
     public float Speed { get; set; } = 3f;
 
+    /// <summary>Stands still where it is (while knocked down, say) until cleared.</summary>
+    public bool Paused { get; set; }
+
     /// <summary>Puts the figure at the start facing the end, running.</summary>
     public void Begin()
     {
@@ -32,6 +35,7 @@ public sealed class LineRunner : Component
 
     protected override void OnFrame()
     {
+        if (Paused) return;
         float dt = Time.DeltaTime;
         Vector3 target = outward ? To : From;
         Vector3 towards = target - Transform.Position;

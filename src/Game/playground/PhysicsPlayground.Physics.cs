@@ -1,52 +1,32 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
-using Engine.Rendering;
+using Engine.Puppets;
 using Game.Race.Figure;
 
 namespace Game.Playground;
 
 /// <summary>
-/// The playground's physics: the road as a mesh collider, dynamic boxes and balls, a kinematic capsule around
-/// each figure (the runners' moves push props aside), thrown props launched with a velocity, and the F4 drawing
-/// of colliders and contact points.
+/// The playground's physics: the road as a mesh collider, dynamic boxes and balls, a jointed puppet with its
+/// balance in every figure (a hard enough hit knocks it down as a ragdoll, and it gets up again), and thrown props
+/// launched with a velocity. F4, the collider, contact and pin overlay, belongs to the desktop host.
 /// </summary>
 public static partial class PhysicsPlayground
 {
-    /// <summary>Around a standing figure: as tall as it, as wide as its round body.</summary>
-    private const float FigureCapsuleRadius = 0.45f;
-    private const float FigureCapsuleHeight = 2.2f;
+    /// <summary>The road's layer: touching the ground is not a hit.</summary>
+    public const int RoadLayer = 1;
 
     static partial void PhysicsAvailable(ref bool available) => available = true;
 
     static partial void AddPhysics(PlaygroundContent content)
     {
-        PhysicsDebugDrawing drawing = content.Scene.CreateObject("Physics drawing").AddComponent<PhysicsDebugDrawing>();
-        drawing.Scene = content.Scene;
-
+        content.Road.GameObject.Layer = RoadLayer;
         content.Road.GameObject.AddComponent(new MeshCollider { Mesh = content.Road.GeneratedMesh });
         foreach (PlaygroundProp prop in content.Props) AddBody(prop, Vector3.Zero);
-        foreach (FigureRig rig in content.AllFigures)
-        {
-            // Kinematic: it follows the figure's own motion and shoves whatever it runs into.
-            rig.GameObject.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
-            rig.GameObject.AddComponent(new CapsuleCollider
-            {
-                Radius = FigureCapsuleRadius,
-                Height = FigureCapsuleHeight,
-                Center = new Vector3(0f, FigureCapsuleHeight / 2f, 0f),
-                Direction = CapsuleDirection.Y,
-            });
-            rig.GameObject.AddComponent<ContactMarks>();
-        }
+        foreach (FigureRig rig in content.AllFigures) AddPuppet(rig, rig.GetComponent<LineRunner>());
     }
 
     static partial void Launch(PlaygroundProp prop, Vector3 velocity) => AddBody(prop, velocity);
-
-    static partial void DebugDrawing(PlaygroundContent content, bool on)
-    {
-        if (content.Scene.FindComponent<PhysicsDebugDrawing>() is { } drawing) drawing.On = on;
-    }
 
     private static void AddBody(PlaygroundProp prop, Vector3 velocity)
     {
@@ -55,104 +35,60 @@ public static partial class PhysicsPlayground
         go.AddComponent(body);
         if (prop.Shape == PropShape.Box) go.AddComponent(new BoxCollider { Size = new Vector3(prop.Size) });
         else go.AddComponent(new SphereCollider { Radius = prop.Size });
-        go.AddComponent<ContactMarks>();
         if (velocity != Vector3.Zero) body.Velocity = velocity;
     }
 
-    /// <summary>Hands each contact's first point to the scene's drawing.</summary>
-    private sealed class ContactMarks : Component
+    /// <summary>
+    /// A puppet over the figure's own bones (the meshes hang from them, so they are drawn as the ragdoll lies),
+    /// heavier and thicker the rounder the figure. A runner stops while it is down and sets off again once up.
+    /// </summary>
+    private static void AddPuppet(FigureRig rig, LineRunner? runner)
     {
-        protected override void OnContactStarted(Contact contact) =>
-            GameObject.Scene?.FindComponent<PhysicsDebugDrawing>()?.Mark(contact.Point);
-    }
-}
-
-/// <summary>
-/// Wire boxes round every collider's world bounds (green static, orange moving, grey asleep, blue kinematic), the
-/// line through each capsule and a red cross at every contact of the last second and a half.
-/// </summary>
-public sealed class PhysicsDebugDrawing : Component
-{
-    private const float MarkSeconds = 1.5f;
-    private readonly List<(Vector3 Point, float Until)> marks = [];
-    private LineRenderer statics = null!, moving = null!, sleeping = null!, kinematic = null!, contacts = null!;
-    private bool on;
-
-    public Engine.Scenes.Scene? Scene { get; set; }
-
-    public bool On
-    {
-        get => on;
-        set
+        float round = 1f - rig.Body.GetBlendShapeWeight(0) / Engine.Rendering.BlendShape.MaxWeight;
+        GameObject holder = rig.World.CreateObject(rig.GameObject.Name + " Puppet", rig.Transform);
+        var puppet = new Puppet
         {
-            on = value;
-            if (statics == null) return;
-            foreach (LineRenderer l in (ReadOnlySpan<LineRenderer>)[statics, moving, sleeping, kinematic, contacts])
+            Rig = new PuppetRig
             {
-                l.Visible = value;
-                if (!value) l.Clear();
-            }
-        }
-    }
-
-    public void Mark(Vector3 point)
-    {
-        if (on) marks.Add((point, Time.Time + MarkSeconds));
-    }
-
-    protected override void OnCreated()
-    {
-        statics = Lines("Static", "#5CE65C");
-        moving = Lines("Moving", "#FF9F1C");
-        sleeping = Lines("Sleeping", "#9A9A9A");
-        kinematic = Lines("Kinematic", "#3DA5FF");
-        contacts = Lines("Contacts", "#FF3B30");
-        On = on;
-    }
-
-    private LineRenderer Lines(string name, string hex)
-    {
-        LineRenderer l = World.CreateObject(name, Transform).AddComponent<LineRenderer>();
-        l.Color = Color.FromHex(hex);
-        l.Width = 2f;
-        return l;
-    }
-
-    protected override void OnAfterFrame()
-    {
-        if (!on || Scene == null) return;
-        foreach (LineRenderer l in (ReadOnlySpan<LineRenderer>)[statics, moving, sleeping, kinematic, contacts]) l.Clear();
-        foreach (Collider c in Scene.FindComponents<Collider>(includeInactive: false))
+                Targets = rig.Bones,
+                TargetRoot = rig.Transform,
+                Mass = MathX.Lerp(35f, 60f, round),
+                Shapes = Shapes(rig.Style, round),
+            },
+        };
+        holder.AddComponent(puppet);
+        var balance = new PuppetBalance { Puppet = puppet, HitLayers = LayerMask.All.Without(RoadLayer) };
+        holder.AddComponent(balance);
+        Engine.Animation.Animator animator = rig.Animator;
+        bool running = runner != null || animator.CurrentState == FigureClips.Run || animator.IsTriggerSet(FigureParameters.Run);
+        balance.OnLoseBalance += () =>
         {
-            if (!c.IsAttached) continue;
-            RigidBody? body = c.AttachedRigidBody;
-            LineRenderer into = body == null ? statics : body.IsKinematic ? kinematic : body.IsSleeping ? sleeping : moving;
-            // The road's bounds box says little; its triangles are the road itself.
-            if (c is not MeshCollider) WireBox(into, c.Bounds);
-            if (c is CapsuleCollider capsule)
-            {
-                (Vector3 bottom, Vector3 top) = capsule.WorldEnds();
-                into.AddSegment(bottom, top);
-            }
-        }
-        float now = Time.Time;
-        marks.RemoveAll(m => m.Until < now);
-        foreach ((Vector3 p, _) in marks)
+            if (runner != null) runner.Paused = true;
+            animator.SetTrigger(FigureParameters.Idle);
+        };
+        balance.OnRegainBalance += () =>
         {
-            const float s = 0.15f;
-            contacts.AddSegment(p - new Vector3(s, 0f, 0f), p + new Vector3(s, 0f, 0f));
-            contacts.AddSegment(p - new Vector3(0f, s, 0f), p + new Vector3(0f, s, 0f));
-            contacts.AddSegment(p - new Vector3(0f, 0f, s), p + new Vector3(0f, 0f, s));
-        }
+            if (runner != null) runner.Paused = false;
+            if (running) animator.SetTrigger(FigureParameters.Run);
+        };
     }
 
-    private static void WireBox(LineRenderer l, Bounds b)
+    /// <summary>Bone capsules the size of the figure's parts (the head a ball, the body as round as its blend shape).</summary>
+    private static PuppetBoneShape?[] Shapes(FigureStyle s, float round)
     {
-        Vector3 lo = b.Min, hi = b.Max;
-        Span<Vector3> c = stackalloc Vector3[8];
-        for (int i = 0; i < 8; i++) c[i] = new Vector3((i & 1) != 0 ? hi.X : lo.X, (i & 2) != 0 ? hi.Y : lo.Y, (i & 4) != 0 ? hi.Z : lo.Z);
-        for (int i = 0; i < 8; i++)
-            for (int bit = 1; bit < 8; bit <<= 1)
-                if ((i & bit) == 0) l.AddSegment(c[i], c[i | bit]);
+        var shapes = new PuppetBoneShape?[FigureBones.Count];
+        float body = MathX.Lerp(s.BodyRadiusSlim, s.BodyRadiusRound, round) * 0.9f;
+        shapes[(int)FigureBone.Pelvis] = new(2f * s.HipSpread + 2f * body * 0.8f, body * 0.8f);
+        shapes[(int)FigureBone.MiddleSpine] = new(MathF.Max(s.NeckRise, 2f * body), body);
+        shapes[(int)FigureBone.Head] = new(2f * s.HeadRadius, s.HeadRadius);
+        foreach (FigureBone arm in (ReadOnlySpan<FigureBone>)[FigureBone.LeftUpperArm, FigureBone.RightUpperArm])
+            shapes[(int)arm] = new(s.UpperArmLength, s.ArmRadius * 1.08f);
+        foreach (FigureBone forearm in (ReadOnlySpan<FigureBone>)[FigureBone.LeftElbow, FigureBone.RightElbow])
+            shapes[(int)forearm] = new(s.ForearmLength + s.HandRadius, s.HandRadius);
+        foreach (FigureBone thigh in (ReadOnlySpan<FigureBone>)[FigureBone.LeftHip, FigureBone.RightHip])
+            shapes[(int)thigh] = new(s.ThighLength, s.LegRadius * 1.1f);
+        foreach (FigureBone shin in (ReadOnlySpan<FigureBone>)[FigureBone.LeftKnee, FigureBone.RightKnee])
+            shapes[(int)shin] = new(s.ShinLength + s.FootSize.Y, s.LegRadius);
+        return shapes;
     }
 }

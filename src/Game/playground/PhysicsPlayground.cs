@@ -14,9 +14,9 @@ namespace Game.Playground;
 
 /// <summary>
 /// The physics playground: figures standing, running on the spot and running along a line on a road, with
-/// boxes and a ball; the pointer throws things at them from the camera. The bodies, colliders, throws and
-/// debug drawing come from <c>PhysicsPlayground.Physics.cs</c>; a build without it shows the scene unmoved
-/// by physics and throws nothing.
+/// boxes and a ball; the pointer throws things at them from the camera. The bodies, colliders, puppets and
+/// throws come from <c>PhysicsPlayground.Physics.cs</c>; a build without it shows the scene unmoved by physics
+/// and throws nothing.
 /// </summary>
 public static partial class PhysicsPlayground
 {
@@ -125,16 +125,12 @@ public static partial class PhysicsPlayground
 
     public const float ThrowSpeed = 18f;
 
-    public static void SetDebugDrawing(PlaygroundContent content, bool on) => DebugDrawing(content, on);
-
     // Implemented in PhysicsPlayground.Physics.cs; calls vanish from a build without it.
     static partial void PhysicsAvailable(ref bool available);
 
     static partial void AddPhysics(PlaygroundContent content);
 
     static partial void Launch(PlaygroundProp prop, Vector3 velocity);
-
-    static partial void DebugDrawing(PlaygroundContent content, bool on);
 
     private static void SetLook(World world)
     {
@@ -163,7 +159,7 @@ public static partial class PhysicsPlayground
     }
 }
 
-/// <summary>What the session keeps across resets: the camera's angles and whether debug drawing is on.</summary>
+/// <summary>The camera's angles, kept across resets so R does not also throw the view away.</summary>
 public sealed class OrbitView
 {
     public float Yaw { get; set; } = 15f;
@@ -171,6 +167,4 @@ public sealed class OrbitView
     public float Pitch { get; set; } = 16f;
 
     public float Distance { get; set; } = 13f;
-
-    public bool DebugDrawing { get; set; }
 }

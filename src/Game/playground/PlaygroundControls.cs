@@ -6,7 +6,7 @@ using Game.Track.Viewer;
 
 namespace Game.Playground;
 
-/// <summary>The playground's keys and pointer: throwing, switching what is thrown, debug drawing and reset.</summary>
+/// <summary>The playground's keys and pointer: throwing, switching what is thrown and reset (F4 is the host's).</summary>
 public sealed class PlaygroundControls : Component
 {
     /// <summary>Older throws are cleared away beyond this many.</summary>
@@ -29,22 +29,12 @@ public sealed class PlaygroundControls : Component
 
     public PropShape Throwing { get; set; } = PropShape.Box;
 
-    protected override void OnFirstFrame()
-    {
-        if (Content != null && View is { DebugDrawing: true }) PhysicsPlayground.SetDebugDrawing(Content, true);
-    }
-
     protected override void OnFrame()
     {
         if (Content == null) return;
         if (Keyboard is { } k)
         {
             if (k.PressedThisFrame(Key.R)) { Reset(); return; }
-            if (k.PressedThisFrame(Key.F4) && View != null)
-            {
-                View.DebugDrawing = !View.DebugDrawing;
-                PhysicsPlayground.SetDebugDrawing(Content, View.DebugDrawing);
-            }
             if (k.PressedThisFrame(Key.B)) Throwing = Throwing == PropShape.Box ? PropShape.Ball : PropShape.Box;
             if (k.PressedThisFrame(Key.Space) && Pointer is { } sp) ThrowAt(sp.ScreenSize / 2f, sp.ScreenSize);
         }

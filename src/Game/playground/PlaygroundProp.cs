@@ -19,8 +19,8 @@ public sealed class PlaygroundProp : Component
     /// <summary>Edge length of a box, radius of a ball.</summary>
     public float Size { get; private set; }
 
-    /// <summary>Kilograms: light enough to scatter, heavy enough to matter.</summary>
-    public float Mass => Shape == PropShape.Box ? 6f : 4f;
+    /// <summary>Kilograms: a thrown box knocks a figure down, a thrown ball only shoves it.</summary>
+    public float Mass => Shape == PropShape.Box ? 12f : 5f;
 
     public static PlaygroundProp Create(Scene scene, PropMaterials materials, string name, PropShape shape, float size, Vector3 at)
     {

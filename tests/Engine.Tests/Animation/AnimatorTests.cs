@@ -237,4 +237,32 @@ public class AnimatorTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(steps > 0);
     }
+
+    [Fact]
+    public void The_pose_is_written_after_the_frame_calls_and_before_the_after_frame_calls()
+    {
+        var turn = new AnimationClip("Turn", 1f) { Interpolation = KeyInterpolation.Linear };
+        turn.Curve("Arm").Rotation(0f, Quaternion.Identity).Rotation(1f, MathX.Euler(0f, 0f, 90f));
+        var c = new AnimatorController();
+        c.AddState("Turn", turn);
+        (World world, _, Transform bone) = Rig(c);
+        var watch = bone.GameObject.AddComponent<PoseWatch>();
+
+        Run(world, 0.5f);
+        // Ten frames of 0.05 s: the frame calls saw the pose of 0.45 s, the after-frame calls that of 0.5 s.
+        // (About 40.5°: keys are blended as normalised quaternion lerps, close to but not quite even in angle.)
+        Assert.InRange(watch.InFrame, 39.5f, 41f);
+        Assert.Equal(45f, watch.AfterFrame, 1);
+    }
+
+    private sealed class PoseWatch : Component
+    {
+        public float InFrame { get; private set; }
+
+        public float AfterFrame { get; private set; }
+
+        protected internal override void OnFrame() => InFrame = AngleOf(Transform);
+
+        protected internal override void OnAfterFrame() => AfterFrame = AngleOf(Transform);
+    }
 }

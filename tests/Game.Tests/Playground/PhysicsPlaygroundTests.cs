@@ -27,15 +27,10 @@ public class PhysicsPlaygroundTests
     {
         using World world = PhysicsPlayground.CreateWorld();
         PlaygroundContent c = Controls(world).Content!;
-        Run(world, new ScriptedKeyboard(), 30);
-
-        Assert.All(c.Standing, f => Assert.Equal(FigureClips.Idle, f.Animator.CurrentState));
-        Assert.All(c.RunningInPlace, f => Assert.Equal(FigureClips.Run, f.Animator.CurrentState));
-        Assert.All(c.Runners, r => Assert.Equal(FigureClips.Run, r.Rig!.Animator.CurrentState));
         Assert.Contains(c.Props, p => p.Shape == PropShape.Ball);
         Assert.True(c.Props.Count(p => p.Shape == PropShape.Box) >= 3);
         Assert.NotNull(c.Road.GeneratedMesh);
-        // Figures and props stand on the road's top (y = 0), not inside or above it.
+        // As laid out (before physics has had a step to settle them): on the road's top at y = 0.
         Assert.All(c.AllFigures, f => Assert.Equal(0f, f.Transform.Position.Y));
         foreach (PlaygroundProp p in c.Props)
         {
@@ -45,6 +40,12 @@ public class PhysicsPlaygroundTests
             Assert.Equal(MathF.Round(layers), layers, 0.01f);
             Assert.True(bottom >= -0.001f, $"{p.GameObject.Name} sinks into the road");
         }
+
+        Run(world, new ScriptedKeyboard(), 30);
+
+        Assert.All(c.Standing, f => Assert.Equal(FigureClips.Idle, f.Animator.CurrentState));
+        Assert.All(c.RunningInPlace, f => Assert.Equal(FigureClips.Run, f.Animator.CurrentState));
+        Assert.All(c.Runners, r => Assert.Equal(FigureClips.Run, r.Rig!.Animator.CurrentState));
     }
 
     [Fact]

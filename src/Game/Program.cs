@@ -10,6 +10,7 @@ using Game.App;
 using Game.Race.Feedback;
 using Game.Race.Input;
 using Game.Track.Levels;
+using Game.Playground;
 using Game.Track.Viewer;
 
 namespace Game;
@@ -34,13 +35,34 @@ public static class Program
             Console.Error.WriteLine("The viewers need a window; drop --headless.");
             return 2;
         }
+        if (options.ViewPhysics && options.Headless)
+        {
+            Console.Error.WriteLine("The physics playground needs a window; drop --headless.");
+            return 2;
+        }
         if (!options.Headless && !RaylibHost.CanOpenWindow(out string reason))
         {
             Console.Error.WriteLine(reason);
             return 2;
         }
+        if (options.ViewPhysics) return RunPhysicsPlayground(options);
         if (options.ViewLevel is { } level) return RunViewer(options, o => LevelViewer.Run(o, level, options.Overview, options.Seed));
         return options.ViewTrack ? RunViewer(options, TrackViewer.Run) : Run(options);
+    }
+
+    private static int RunPhysicsPlayground(GameOptions options)
+    {
+        var folder = new DataFolder(DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable));
+        var console = new ConsoleLogSink();
+        Log.AddSink(console);
+        try
+        {
+            return PhysicsPlayground.Run(options, new FilePreferences(folder.Combine(FilePreferences.FileName)), folder.Path);
+        }
+        finally
+        {
+            Log.RemoveSink(console);
+        }
     }
 
     private static int RunViewer(GameOptions options, Func<TrackViewerOptions, int> run)

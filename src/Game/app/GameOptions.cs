@@ -36,6 +36,7 @@ public sealed record GameOptions
     public bool Overview { get; init; }
     /// <summary>A screen to show alone over a scripted race (see <see cref="Game.Ui.Viewer.UiViewer.Names"/>).</summary>
     public string? ViewUi { get; init; }
+    public bool ViewPhysics { get; init; }
 
     public string? RemoteConfigUrl { get; init; }
 
@@ -61,8 +62,16 @@ public sealed record GameOptions
           --overview            with --view-level: look from high above
           --view-ui NAME        show one screen over a scripted race: main, settings, game,
                                 victory, restart, fall, update, noads, debug
+          --view-physics        show the physics playground (keys below)
           --remote-config URL   fetch remote settings from URL (http or https)
           --help                show this text
+
+        Physics playground keys:
+          click / Space         throw from the camera (at the pointer / at the middle of the view)
+          B                     switch what is thrown: box or ball
+          F4                    collider and contact drawing on or off
+          R                     reset the scene
+          arrows, W/S           turn around the scene, come closer / back off
         """;
 
     public static GameOptions Parse(IReadOnlyList<string> args)
@@ -86,6 +95,7 @@ public sealed record GameOptions
                 case "--view-track": o = o with { ViewTrack = true }; break;
                 case "--overview": o = o with { Overview = true }; break;
                 case "--view-level": if (!Int(Next(), 0, out int lv)) return Fail(a, "a level number, 0 or more"); o = o with { ViewLevel = lv }; break;
+                case "--view-physics": o = o with { ViewPhysics = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--frames": if (!Int(Next(), 0, out int f)) return Fail(a, "a whole number of frames, 0 or more"); o = o with { Frames = f }; break;
                 case "--seed": if (!Int(Next(), int.MinValue, out int s)) return Fail(a, "a whole number"); o = o with { Seed = s }; break;

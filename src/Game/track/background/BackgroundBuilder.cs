@@ -64,7 +64,7 @@ public static class BackgroundBuilder
     private static void BuildScenery(Transform t, BackgroundLook look)
     {
         var ground = new Material($"Ground {look.name}", Material.ToonShader) { Color = look.scenery.ground };
-        Prop(t, "Ground", Primitives.Box(new Vector3(1f, 1f, 1f)), ground, new Vector3(0f, look.scenery.groundHeight - 0.5f, 200f), new Vector3(900f, 1f, 1100f));
+        Prop(t, "Ground", PropMeshes.Box(new Vector3(1f, 1f, 1f)), ground, new Vector3(0f, look.scenery.groundHeight - 0.5f, 200f), new Vector3(900f, 1f, 1100f));
         foreach (PropScatter s in look.scenery.scatter)
         {
             if (s.colors.Count == 0) continue;
@@ -91,10 +91,10 @@ public static class BackgroundBuilder
 
     private static Mesh Shape(PropShape shape) => shape switch
     {
-        PropShape.Box => Primitives.Box(Vector3.One),
-        PropShape.Sphere => Primitives.Sphere(0.5f),
-        PropShape.Cone => Primitives.Cylinder(0.5f, 0f, 1f, 8),
-        _ => Primitives.Cylinder(0.5f, 0.5f, 1f, 10),
+        PropShape.Box => PropMeshes.Box(Vector3.One),
+        PropShape.Sphere => PropMeshes.Sphere(0.5f),
+        PropShape.Cone => PropMeshes.Cylinder(0.5f, 0f, 1f, 8),
+        _ => PropMeshes.Cylinder(0.5f, 0.5f, 1f, 10),
     };
 
     private static void Prop(Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)

@@ -33,25 +33,25 @@ public static partial class LevelBuilder
         switch (spot.kind)
         {
             case ObstacleKind.Crate:
-                Prop(t, "Crate", Primitives.Box(size), m.Wood, new Vector3(0f, size.Y / 2f, 0f));
-                Prop(t, "Band", Primitives.Box(new Vector3(size.X + 0.04f, 0.18f, size.Z + 0.04f)), m.Hazard, new Vector3(0f, size.Y / 2f, 0f));
+                Prop(t, "Crate", PropMeshes.Box(size), m.Wood, new Vector3(0f, size.Y / 2f, 0f));
+                Prop(t, "Band", PropMeshes.Box(new Vector3(size.X + 0.04f, 0.18f, size.Z + 0.04f)), m.Hazard, new Vector3(0f, size.Y / 2f, 0f));
                 break;
             case ObstacleKind.Barrel:
-                Prop(t, "Barrel", Primitives.Cylinder(0.5f, 0.5f, size.Y), m.Steel, Vector3.Zero);
-                Prop(t, "Hoop", Primitives.Cylinder(0.53f, 0.53f, 0.16f), m.Hazard, new Vector3(0f, size.Y * 0.6f, 0f));
+                Prop(t, "Barrel", PropMeshes.Cylinder(0.5f, 0.5f, size.Y), m.Steel, Vector3.Zero);
+                Prop(t, "Hoop", PropMeshes.Cylinder(0.53f, 0.53f, 0.16f), m.Hazard, new Vector3(0f, size.Y * 0.6f, 0f));
                 break;
             case ObstacleKind.Wall:
-                Prop(t, "Wall", Primitives.Box(size), m.Brick, new Vector3(0f, size.Y / 2f, 0f));
+                Prop(t, "Wall", PropMeshes.Box(size), m.Brick, new Vector3(0f, size.Y / 2f, 0f));
                 break;
             case ObstacleKind.Pillar:
-                Prop(t, "Pillar", Primitives.Cylinder(0.6f, 0.5f, size.Y), m.Steel, Vector3.Zero);
-                Prop(t, "Cap", Primitives.Box(new Vector3(1.3f, 0.3f, 1.3f)), m.Hazard, new Vector3(0f, size.Y, 0f));
+                Prop(t, "Pillar", PropMeshes.Cylinder(0.6f, 0.5f, size.Y), m.Steel, Vector3.Zero);
+                Prop(t, "Cap", PropMeshes.Box(new Vector3(1.3f, 0.3f, 1.3f)), m.Hazard, new Vector3(0f, size.Y, 0f));
                 break;
             case ObstacleKind.Hurdle:
-                Mesh leg = Primitives.Box(new Vector3(0.15f, size.Y, 0.15f));
+                Mesh leg = PropMeshes.Box(new Vector3(0.15f, size.Y, 0.15f));
                 Prop(t, "Leg L", leg, m.Steel, new Vector3(-size.X / 2f + 0.1f, size.Y / 2f, 0f));
                 Prop(t, "Leg R", leg, m.Steel, new Vector3(size.X / 2f - 0.1f, size.Y / 2f, 0f));
-                Prop(t, "Bar", Primitives.Box(new Vector3(size.X, 0.3f, 0.15f)), m.Hazard, new Vector3(0f, size.Y - 0.15f, 0f));
+                Prop(t, "Bar", PropMeshes.Box(new Vector3(size.X, 0.3f, 0.15f)), m.Hazard, new Vector3(0f, size.Y - 0.15f, 0f));
                 break;
         }
     }
@@ -71,7 +71,7 @@ public static partial class LevelBuilder
         for (float d = span.from + 1f; d < span.to; d += 2.5f)
         {
             (Vector3 pp, Quaternion pr) = sampler.At(d, 0f, top + 0.03f);
-            GameObject pad = Prop(parent, "Roll pad", Primitives.Box(new Vector3(width * 0.9f, 0.03f, 1.2f)), m.RollPad, Vector3.Zero);
+            GameObject pad = Prop(parent, "Roll pad", PropMeshes.Box(new Vector3(width * 0.9f, 0.03f, 1.2f)), m.RollPad, Vector3.Zero);
             pad.Transform.SetPositionAndRotation(pp, pr);
         }
     }

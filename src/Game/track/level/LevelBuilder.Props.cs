@@ -18,7 +18,7 @@ public static partial class LevelBuilder
         finish.VolumeSize = new Vector3(halfWidth * 2f + 2f, 4f, 1f);
 
         Transform t = go.Transform;
-        Mesh post = Primitives.Cylinder(0.25f, 0.25f, 4f);
+        Mesh post = PropMeshes.Cylinder(0.25f, 0.25f, 4f);
         Prop(t, "Post L", post, m.Post, new Vector3(-halfWidth - 0.4f, 0f, 0f));
         Prop(t, "Post R", post, m.Post, new Vector3(halfWidth + 0.4f, 0f, 0f));
         int squares = Math.Max(2, (int)MathF.Round(halfWidth * 2f / 0.75f));
@@ -30,7 +30,7 @@ public static partial class LevelBuilder
             for (int i = 0; i < squares + 2; i++)
             {
                 Material colour = (i + row) % 2 == 0 ? m.Check : m.Stripe;
-                Prop(t, "Banner", Primitives.Box(new Vector3(bannerSquare, 0.4f, 0.2f)), colour,
+                Prop(t, "Banner", PropMeshes.Box(new Vector3(bannerSquare, 0.4f, 0.2f)), colour,
                     new Vector3(-halfWidth - 0.8f + bannerSquare * (i + 0.5f), 4.0f - row * 0.4f, 0f));
             }
         }
@@ -39,7 +39,7 @@ public static partial class LevelBuilder
             for (int i = 0; i < squares; i++)
             {
                 Material colour = (i + row) % 2 == 0 ? m.Check : m.Stripe;
-                Prop(t, "Check", Primitives.Box(new Vector3(size, 0.04f, size)), colour,
+                Prop(t, "Check", PropMeshes.Box(new Vector3(size, 0.04f, size)), colour,
                     new Vector3(-halfWidth + size * (i + 0.5f), top + 0.02f, size * (row - 0.5f)));
             }
         }
@@ -99,27 +99,27 @@ public static partial class LevelBuilder
         switch (kind)
         {
             case FoodKind.Apple:
-                Prop(t, "Apple", Primitives.Sphere(0.35f), m.Apple, Vector3.Zero);
-                Prop(t, "Leaf", Primitives.Box(new Vector3(0.08f, 0.2f, 0.16f)), m.Leaf, new Vector3(0.05f, 0.38f, 0f));
+                Prop(t, "Apple", PropMeshes.Sphere(0.35f), m.Apple, Vector3.Zero);
+                Prop(t, "Leaf", PropMeshes.Box(new Vector3(0.08f, 0.2f, 0.16f)), m.Leaf, new Vector3(0.05f, 0.38f, 0f));
                 break;
             case FoodKind.Donut:
-                GameObject ring = Prop(t, "Donut", Primitives.Torus(0.28f, 0.14f), m.Dough, Vector3.Zero);
+                GameObject ring = Prop(t, "Donut", PropMeshes.Torus(0.28f, 0.14f), m.Dough, Vector3.Zero);
                 ring.Transform.LocalRotation = MathX.Euler(90f, 0f, 0f);
-                GameObject icing = Prop(t, "Icing", Primitives.Torus(0.28f, 0.1f), m.Icing, new Vector3(0f, 0f, -0.06f));
+                GameObject icing = Prop(t, "Icing", PropMeshes.Torus(0.28f, 0.1f), m.Icing, new Vector3(0f, 0f, -0.06f));
                 icing.Transform.LocalRotation = MathX.Euler(90f, 0f, 0f);
                 break;
             case FoodKind.Cupcake:
-                Prop(t, "Cup", Primitives.Cylinder(0.22f, 0.3f, 0.3f), m.Dough, new Vector3(0f, -0.3f, 0f));
-                Prop(t, "Icing", Primitives.Sphere(0.3f), m.Icing, new Vector3(0f, 0.05f, 0f), new Vector3(1f, 0.8f, 1f));
+                Prop(t, "Cup", PropMeshes.Cylinder(0.22f, 0.3f, 0.3f), m.Dough, new Vector3(0f, -0.3f, 0f));
+                Prop(t, "Icing", PropMeshes.Sphere(0.3f), m.Icing, new Vector3(0f, 0.05f, 0f), new Vector3(1f, 0.8f, 1f));
                 break;
             case FoodKind.Burger:
-                Prop(t, "Bun", Primitives.Cylinder(0.38f, 0.38f, 0.14f), m.Bun, new Vector3(0f, -0.3f, 0f));
-                Prop(t, "Patty", Primitives.Cylinder(0.42f, 0.42f, 0.12f), m.Patty, new Vector3(0f, -0.16f, 0f));
-                Prop(t, "Salad", Primitives.Cylinder(0.44f, 0.44f, 0.05f), m.Leaf, new Vector3(0f, -0.04f, 0f));
-                Prop(t, "Top", Primitives.Sphere(0.4f), m.Bun, new Vector3(0f, 0f, 0f), new Vector3(1f, 0.55f, 1f));
+                Prop(t, "Bun", PropMeshes.Cylinder(0.38f, 0.38f, 0.14f), m.Bun, new Vector3(0f, -0.3f, 0f));
+                Prop(t, "Patty", PropMeshes.Cylinder(0.42f, 0.42f, 0.12f), m.Patty, new Vector3(0f, -0.16f, 0f));
+                Prop(t, "Salad", PropMeshes.Cylinder(0.44f, 0.44f, 0.05f), m.Leaf, new Vector3(0f, -0.04f, 0f));
+                Prop(t, "Top", PropMeshes.Sphere(0.4f), m.Bun, new Vector3(0f, 0f, 0f), new Vector3(1f, 0.55f, 1f));
                 break;
             case FoodKind.Melon:
-                Prop(t, "Melon", Primitives.Sphere(0.42f), m.Melon, Vector3.Zero, new Vector3(1.15f, 0.9f, 0.9f));
+                Prop(t, "Melon", PropMeshes.Sphere(0.42f), m.Melon, Vector3.Zero, new Vector3(1.15f, 0.9f, 0.9f));
                 break;
         }
     }

@@ -83,5 +83,5 @@ public static partial class LevelBuilder
 
     /// <summary>A thin flat band across the road, just above its surface.</summary>
     private static void Strip(GameObject at, string name, float width, float depth, float top, Material material) =>
-        Prop(at.Transform, name, Primitives.Box(new Vector3(width, 0.04f, depth)), material, new Vector3(0f, top + 0.02f, 0f));
+        Prop(at.Transform, name, PropMeshes.Box(new Vector3(width, 0.04f, depth)), material, new Vector3(0f, top + 0.02f, 0f));
 }

@@ -152,7 +152,7 @@ public sealed class GhostRunner : Component
         go.Transform.Position = level.StartPosition;
         GameObject body = world.CreateObject("Body", go.Transform);
         body.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
-        body.AddComponent<MeshFilter>().Mesh = Primitives.Sphere(0.6f);
+        body.AddComponent<MeshFilter>().Mesh = PropMeshes.Sphere(0.6f);
         body.AddComponent<MeshRenderer>().Material = new Material(name, Material.ToonShader) { Color = colour };
         body.Transform.LocalScale = new Vector3(1f, 1.4f, 1f);
         Place place = PlaceView.Build(go.Transform);

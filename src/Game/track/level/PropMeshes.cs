@@ -5,7 +5,7 @@ using Tavrel.Geometry.Data;
 namespace Game.Track.Levels;
 
 /// <summary>Small flat-shaded meshes for level props, shared by every prop of a kind.</summary>
-public static class Primitives
+public static class PropMeshes
 {
     private static readonly Dictionary<string, Mesh> Cache = [];
     private static readonly Lock CacheLock = new();

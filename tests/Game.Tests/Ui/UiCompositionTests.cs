@@ -33,6 +33,11 @@ public sealed class UiCompositionTests
         Assert.Contains(typeof(LevelBarController), ui.Ui.BoundTypes);
         Assert.Contains(typeof(DebugHelper), ui.Ui.BoundTypes);
         Assert.Same(ui.Resolve<LevelBarController>(), ui.Resolve<LevelBarController>());
+
+        // The victory model reads the reward record the project composed from its content file.
+        var reward = ui.App.Project.Container.Resolve<Game.Settings.LevelReward>();
+        Assert.Equal(new VictoryWindowData(reward.RewardData.Count, reward.Multiplier), ui.Resolve<VictoryWindowModel>().WindowData);
+        Assert.Same(ui.Resolve<VictoryWindowModel>(), ui.Resolve<VictoryWindowModel>());
     }
 
     [Fact]

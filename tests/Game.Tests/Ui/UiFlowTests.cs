@@ -33,7 +33,9 @@ public sealed class UiFlowTests
         AppUpdateWindowView update = ui.Resolve<AppUpdateWindowView>();
         ui.Click(update.updateButton);
         ui.Click(update.updateButton);
-        string store = AppVersionComparer.AppVersionComparerSettings.Shipped.AndroidStoreUrl;
+        // The address comes from the content file, through the record the project bound.
+        string store = AppVersionComparer.AppVersionComparerSettings.Load(new Game.App.Content.ContentReader(Game.App.Content.ContentReader.DefaultRoot)).AndroidStoreUrl;
+        Assert.Same(ui.App.Project.Container.Resolve<AppVersionComparer.AppVersionComparerSettings>().AndroidStoreUrl, ui.Opener.Opened[0]);
         Assert.Equal([store, store], ui.Opener.Opened);
         Assert.True(ui.Visible<AppUpdateWindowView>());
     }

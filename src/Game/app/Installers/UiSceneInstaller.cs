@@ -46,6 +46,7 @@ public sealed class UiSceneInstaller : Installer
         container.Bind<GameScreenWindowModel>().AsSingle();
         if (race) container.BindInterfacesAndSelfTo<GameScreenWindowController>().AsSingle().NonLazy();
         container.Bind<VictoryWindowView>().FromComponentInHierarchy().AsSingle();
+        container.Bind<VictoryWindowModel>().AsSingle();
         if (race) container.BindInterfacesAndSelfTo<VictoryWindowController>().AsSingle().NonLazy();
         container.Bind<RestartWindowView>().FromComponentInHierarchy().AsSingle();
         container.Bind<RestartWindowModel>().AsSingle();

@@ -10,6 +10,7 @@ namespace Windows.VictoryWindow
 {
     /// <summary>Names the level just won; the claim moves on to the next level and back to the main screen.</summary>
     public sealed class VictoryWindowController(
+        VictoryWindowModel victoryWindowModel,
         VictoryWindowView view,
         ShowWindowCommandProvider showWindowCommandProvider,
         HideWindowCommandProvider hideWindowCommandProvider,
@@ -17,6 +18,9 @@ namespace Windows.VictoryWindow
         PlayerProgressContainer playerProgressContainer)
         : BaseWindowController(view), IInitializable, IDisposable
     {
+        // Held for a rewarded claim; the plain claim pays nothing.
+        private readonly VictoryWindowModel victoryWindowModel = victoryWindowModel;
+
         public void Initialize() => view.ClaimButtonClick += OnClaimButtonClick;
 
         public void Dispose() => view.ClaimButtonClick -= OnClaimButtonClick;

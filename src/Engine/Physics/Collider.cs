@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
@@ -54,6 +56,56 @@ public abstract class Collider : Component
     public bool IsAttached => Body != null;
 
     internal int OwnerId => Owner?.OwnerId ?? 0;
+
+    /// <summary>World axis-aligned bounds of the shape where the collider is now; empty at its position while it is not attached.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (Shapes.Count == 0) return new Bounds(Transform.Position, Vector3.Zero);
+            (JVector position, JQuaternion orientation) = BodyPose();
+            JBoundingBox total = JBoundingBox.SmallBox;
+            bool first = true;
+            foreach (RigidBodyShape shape in Shapes)
+            {
+                shape.CalculateBoundingBox(in orientation, in position, out JBoundingBox box);
+                total = first ? box : JBoundingBox.CreateMerged(in total, in box);
+                first = false;
+            }
+            return Bounds.FromMinMax(total.Min, total.Max);
+        }
+    }
+
+    /// <summary>The point of the collider nearest to <paramref name="point"/>; the point itself when it is inside (or the collider is not attached).</summary>
+    public Vector3 ClosestPoint(Vector3 point)
+    {
+        if (Shapes.Count == 0) return point;
+        (JVector position, JQuaternion orientation) = BodyPose();
+        SupportPrimitives.Point probe = SupportPrimitives.CreatePoint();
+        JQuaternion identity = JQuaternion.Identity;
+        JVector at = point;
+        Vector3 best = point;
+        float bestDistance = float.PositiveInfinity;
+        foreach (RigidBodyShape shape in Shapes)
+        {
+            if (!NarrowPhase.Distance(in probe, in shape, in identity, in orientation, in at, in position,
+                    out _, out JVector onShape, out _, out float distance))
+                return point;
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = onShape;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Where the body is now: a moving body's object may have been placed since the last step.</summary>
+    private (JVector Position, JQuaternion Orientation) BodyPose()
+    {
+        Transform t = Owner?.Transform ?? Transform;
+        return (t.Position, t.Rotation);
+    }
 
     internal PhysicsWorld Physics => PhysicsWorld.For(World);
 

@@ -81,6 +81,21 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         DispatchEntered();
     }
 
+    /// <summary>A hash of every body's pose and velocity, bit for bit: equal runs give equal hashes.</summary>
+    public ulong StateHash()
+    {
+        ulong hash = 14695981039346656037UL;
+        foreach (RigidBody rb in bodies)
+        {
+            JRigidBody b = rb.Body!;
+            JVector p = b.Position, v = b.Velocity, w = b.AngularVelocity;
+            JQuaternion q = b.Orientation;
+            foreach (float f in (ReadOnlySpan<float>)[p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W, v.X, v.Y, v.Z, w.X, w.Y, w.Z])
+                hash = (hash ^ BitConverter.SingleToUInt32Bits(f)) * 1099511628211UL;
+        }
+        return hash;
+    }
+
     public void Dispose()
     {
         if (disposed) return;

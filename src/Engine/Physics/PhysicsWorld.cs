@@ -65,6 +65,11 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
 
     public int StepCount { get; private set; }
 
+    private int nextOwnerId = 1 << 24;
+
+    /// <summary>An owner id no other caller of this method gets (high enough to stay clear of hand-picked ones).</summary>
+    public int NewOwnerId() => nextOwnerId++;
+
     void IWorldSystem.PhysicsStep(float dt) => Step(dt);
 
     /// <summary>One physics step of <paramref name="dt"/> seconds; the frame loop calls it.</summary>

@@ -38,6 +38,7 @@ public sealed class Puppet : Component
     private bool visualsWritten;
     private bool settingUp;
     private bool historyValid;
+    private float builtScale = 1f;
 
     /// <summary>The skeleton to build over; set it before the puppet is first enabled (or later, to build then).</summary>
     public PuppetRig? Rig
@@ -185,6 +186,7 @@ public sealed class Puppet : Component
         BodyObject = body;
 
         Transform root = r.Root;
+        builtScale = ScaleOf(root);
         Vector3 forward = root.Forward, up = root.Up, right = root.Right;
         PuppetBoneShape[] shapes = PuppetShapes.Measure(r);
         settingUp = true;
@@ -282,6 +284,39 @@ public sealed class Puppet : Component
         PuppetBoneBody pelvis = bones[(int)PuppetBone.Pelvis];
         if (Vector3.DistanceSquared(pelvis.TargetBodyPose().Position, pelvis.PreviousTargetPosition) > TeleportDistance * TeleportDistance)
             Teleport();
+    }
+
+    /// <summary>
+    /// The figure grew or shrank: bones, shapes and joints take its size. Joints are remade only while the body
+    /// is held to its pose, since their limits are measured from the pose they are made in.
+    /// </summary>
+    internal void FollowScale()
+    {
+        if (!IsBuilt) return;
+        float scale = ScaleOf(rig!.Root) / builtScale;
+        PuppetBoneBody pelvis = bones[(int)PuppetBone.Pelvis];
+        if (MathF.Abs(scale / pelvis.Scale - 1f) < 0.01f || BodyPin < 0.999f) return;
+        foreach (PuppetBoneBody b in bones)
+        {
+            b.Scale = scale;
+            b.GameObject.Transform.LocalScale = new Vector3(scale);
+            (Vector3 p, Quaternion r) = b.TargetBodyPose();
+            b.Body.Transform.SetPositionAndRotation(p, r);
+            // The joints are remade from where the simulated bodies are, so put those there too.
+            if (b.Body.JitterBody is { } jb)
+            {
+                jb.Position = p;
+                jb.Orientation = r;
+            }
+        }
+        foreach (PuppetBoneBody b in bones)
+            if (b.Joint != null) b.Joint.Anchor = b.Joint.Anchor;
+    }
+
+    private static float ScaleOf(Transform t)
+    {
+        Vector3 s = Vector3.Abs(t.LossyScale);
+        return MathF.Max((s.X + s.Y + s.Z) / 3f, 1e-4f);
     }
 
     /// <summary>Each physics step, before the world's: hold the bones to the animation as strongly as their pins say.</summary>

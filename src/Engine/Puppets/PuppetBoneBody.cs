@@ -18,8 +18,10 @@ public sealed class PuppetBoneBody
         Collider = collider;
         Target = target;
         Visual = visual;
-        Centre = centre;
+        baseCentre = centre;
     }
+
+    private readonly Vector3 baseCentre;
 
     public PuppetBone Bone { get; }
 
@@ -37,8 +39,11 @@ public sealed class PuppetBoneBody
     /// <summary>The bone that is drawn (the target itself when the rig has no separate visual bones).</summary>
     public Transform Visual { get; }
 
-    /// <summary>Where the body's centre sits in the target bone's space.</summary>
-    public Vector3 Centre { get; }
+    /// <summary>Where the body's centre sits in the target bone's space (world units, at the figure's current size).</summary>
+    public Vector3 Centre => baseCentre * Scale;
+
+    /// <summary>The figure's size now against its size when the body was built.</summary>
+    internal float Scale { get; set; } = 1f;
 
     /// <summary>How strongly the body is held to its animated pose, 0 (limp) to 1 (follows it exactly).</summary>
     public float Pin { get; set; } = 1f;

@@ -55,6 +55,7 @@ internal sealed class PuppetSystem : IWorldSystem
             if (!p.IsBuilt || p.IsDestroyed) continue;
             float dt = p.Time.FixedDeltaTime;
             p.FollowJump();
+            p.FollowScale();
             p.Balance?.Step(dt);
             p.Drive(dt);
         }

@@ -138,6 +138,31 @@ public sealed class PuppetTests
     }
 
     [Fact]
+    public void AFigureThatGrowsGrowsItsBodyAndItsJointsHold()
+    {
+        using var scene = new PhysicsScene();
+        TestFigure.Floor(scene);
+        var figure = new TestFigure(scene, Vector3.Zero);
+        figure.Root.GameObject.AddComponent(new RunInPlace { Figure = figure, Speed = 4f });
+        float radius = ((CapsuleCollider)figure.Puppet[PuppetBone.LeftHip].Collider).Bounds.Size.X;
+        scene.Steps(10);
+        figure.Root.LocalScale = new Vector3(1.5f);
+        scene.Steps(60);
+
+        Assert.Empty(figure.Events);
+        Assert.All(figure.Puppet.Bones, b => Assert.True(b.DistanceFromTarget < 0.03f, $"{b.Bone} is {b.DistanceFromTarget} m off"));
+        Assert.InRange(figure.Puppet[PuppetBone.LeftHip].Collider.Bounds.Size.X / radius, 1.3f, 1.7f);
+
+        // Knocked down, the grown body still hangs together at its new size.
+        figure.Balance.LoseBalance();
+        scene.Steps(150);
+        PuppetBoneBody thigh = figure.Puppet[PuppetBone.LeftHip], shin = figure.Puppet[PuppetBone.LeftKnee];
+        Vector3 knee = shin.PhysicalPivot;
+        float thighLength = Vector3.Distance(thigh.PhysicalPivot, knee);
+        Assert.InRange(thighLength, 0.45f * 1.5f - 0.05f, 0.45f * 1.5f + 0.05f);
+    }
+
+    [Fact]
     public void AKinematicBodyFollowsTheAnimationExactlyAndShrugsOffHits()
     {
         using var scene = new PhysicsScene();

@@ -124,6 +124,7 @@ public sealed partial class PhysicsWorld
             }
             else
             {
+                ContactRecorded?.Invoke(p.Point, p.VelocityB - p.VelocityA);
                 SendContact(lifecycle, new Contact(p.A, p.B, p.Point, p.VelocityB - p.VelocityA));
                 SendContact(lifecycle, new Contact(p.B, p.A, p.Point, p.VelocityA - p.VelocityB));
             }

@@ -65,6 +65,12 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
 
     public int StepCount { get; private set; }
 
+    /// <summary>The colliders in the simulation, in the order they joined it.</summary>
+    public IReadOnlyList<Collider> Colliders => colliders;
+
+    /// <summary>Every contact that starts, once per pair (point and closing velocity), for overlays.</summary>
+    public event Action<Vector3, Vector3>? ContactRecorded;
+
     private int nextOwnerId = 1 << 24;
 
     /// <summary>An owner id no other caller of this method gets (high enough to stay clear of hand-picked ones).</summary>

@@ -21,6 +21,8 @@ internal sealed class PuppetSystem : IWorldSystem
         return system;
     }
 
+    public IReadOnlyList<Puppet> Puppets => puppets;
+
     public void Add(Puppet puppet)
     {
         if (puppets.Contains(puppet)) return;

@@ -60,6 +60,9 @@ public sealed class Puppet : Component
 
     public PuppetBoneBody this[PuppetBone bone] => bones[(int)bone];
 
+    // The list itself, so loops over it each step use its struct enumerator.
+    internal List<PuppetBoneBody> BoneList => bones;
+
     /// <summary>The root object holding the bone bodies.</summary>
     public GameObject? BodyObject { get; private set; }
 

@@ -88,7 +88,7 @@ public sealed class PuppetBalance : Component
         stateTime = 0f;
         stillTime = 0f;
         if (puppet != null)
-            foreach (PuppetBoneBody b in puppet.Bones) b.Pin = 0f;
+            foreach (PuppetBoneBody b in puppet.BoneList) b.Pin = 0f;
         OnLoseBalance?.Invoke();
     }
 
@@ -131,7 +131,7 @@ public sealed class PuppetBalance : Component
         float drop = 0.5f * ratio * ratio;
         bone.Pin = MathF.Max(0f, bone.Pin - drop);
         PuppetBone parent = PuppetBones.Parent(bone.Bone);
-        foreach (PuppetBoneBody b in puppet.Bones)
+        foreach (PuppetBoneBody b in puppet.BoneList)
             if (b != bone && (b.Bone == parent && bone.Bone != PuppetBone.Pelvis || PuppetBones.Parent(b.Bone) == bone.Bone))
                 b.Pin = MathF.Max(0f, b.Pin - drop * 0.5f);
     }
@@ -149,11 +149,11 @@ public sealed class PuppetBalance : Component
         switch (State)
         {
             case BalanceState.Balanced:
-                foreach (PuppetBoneBody b in puppet.Bones) b.Pin = MathF.Min(1f, b.Pin + PinRegainSpeed * dt);
+                foreach (PuppetBoneBody b in puppet.BoneList) b.Pin = MathF.Min(1f, b.Pin + PinRegainSpeed * dt);
                 if (puppet.BodyPin < PinWeightThreshold || PushedTooFar()) LoseBalance();
                 break;
             case BalanceState.Unbalanced:
-                foreach (PuppetBoneBody b in puppet.Bones) b.Pin = 0f;
+                foreach (PuppetBoneBody b in puppet.BoneList) b.Pin = 0f;
                 stillTime = LyingStill() ? stillTime + dt : 0f;
                 if (stateTime >= MinUnbalancedTime && stillTime >= GetUpDelay) GetUp();
                 break;
@@ -161,10 +161,10 @@ public sealed class PuppetBalance : Component
             {
                 float t = MathX.Clamp01(stateTime / MathF.Max(GetUpDuration, 1e-3f));
                 float pin = t * t * (3f - 2f * t);
-                foreach (PuppetBoneBody b in puppet.Bones) b.Pin = MathF.Min(pin, b.Pin + PinRegainSpeed * dt);
+                foreach (PuppetBoneBody b in puppet.BoneList) b.Pin = MathF.Min(pin, b.Pin + PinRegainSpeed * dt);
                 if (t >= 1f)
                 {
-                    foreach (PuppetBoneBody b in puppet.Bones) b.Pin = 1f;
+                    foreach (PuppetBoneBody b in puppet.BoneList) b.Pin = 1f;
                     State = BalanceState.Balanced;
                     stateTime = 0f;
                     OnRegainBalance?.Invoke();
@@ -176,14 +176,14 @@ public sealed class PuppetBalance : Component
 
     private bool PushedTooFar()
     {
-        foreach (PuppetBoneBody b in puppet!.Bones)
+        foreach (PuppetBoneBody b in puppet!.BoneList)
             if (b.DistanceFromTarget > KnockOutDistance) return true;
         return false;
     }
 
     private bool LyingStill()
     {
-        foreach (PuppetBoneBody b in puppet!.Bones)
+        foreach (PuppetBoneBody b in puppet!.BoneList)
             if (b.Body.Velocity.LengthSquared() > SettleSpeed * SettleSpeed) return false;
         return true;
     }

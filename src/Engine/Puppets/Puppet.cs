@@ -121,6 +121,8 @@ public sealed class Puppet : Component
             b.Body.Transform.SetPositionAndRotation(p, r);
             b.Body.Velocity = Vector3.Zero;
             b.Body.AngularVelocity = Vector3.Zero;
+            b.StepStartPosition = p;
+            b.StepStartRotation = r;
         }
         historyValid = false;
     }
@@ -337,6 +339,8 @@ public sealed class Puppet : Component
             Vector3 previous = fresh ? tp : b.PreviousTargetPosition;
             b.PreviousTargetPosition = tp;
             RigidBody body = b.Body;
+            b.StepStartPosition = body.Transform.Position;
+            b.StepStartRotation = body.Transform.Rotation;
             if (mode == PuppetMode.Kinematic)
             {
                 body.Transform.SetPositionAndRotation(tp, tr);
@@ -360,8 +364,12 @@ public sealed class Puppet : Component
         }
     }
 
-    /// <summary>After the frame's animation: write the drawn bones, each as far towards its body as it is unpinned.</summary>
-    internal void MapVisuals()
+    /// <summary>
+    /// After the frame's animation: write the drawn bones, each as far towards its body as it is unpinned. The body
+    /// is drawn <paramref name="alpha"/> of the way from where the latest physics step began to where it ended, so
+    /// a ragdoll moves smoothly in a window faster than the steps.
+    /// </summary>
+    internal void MapVisuals(float alpha)
     {
         if (!IsBuilt) return;
         foreach (PuppetBoneBody b in bones)
@@ -379,9 +387,14 @@ public sealed class Puppet : Component
             float m = MappingWeight(b);
             if (sharedSkeleton && m <= 0f && !wrote) continue;
             Transform body = b.Body.Transform;
-            Quaternion rotation = MathX.Slerp(b.SampledRotation, body.Rotation, m);
+            Quaternion bodyRotation = MathX.Slerp(b.StepStartRotation, body.Rotation, alpha);
+            Quaternion rotation = MathX.Slerp(b.SampledRotation, bodyRotation, m);
             if (bone == PuppetBone.Pelvis)
-                b.Visual.SetPositionAndRotation(MathX.Lerp(b.SampledPosition, b.PhysicalPivot, m), rotation);
+            {
+                Vector3 bodyPosition = MathX.Lerp(b.StepStartPosition, body.Position, alpha);
+                Vector3 pivot = bodyPosition - MathX.Rotate(bodyRotation, b.Centre);
+                b.Visual.SetPositionAndRotation(MathX.Lerp(b.SampledPosition, pivot, m), rotation);
+            }
             else
                 b.Visual.Rotation = rotation;
             wrote |= m > 0f;

@@ -53,6 +53,10 @@ public sealed class PuppetBoneBody
 
     internal Vector3 PreviousTargetPosition;
 
+    // The body's pose when the latest physics step began, to draw it between steps.
+    internal Vector3 StepStartPosition;
+    internal Quaternion StepStartRotation = Quaternion.Identity;
+
     // The target's pose sampled after animation this frame, before the visual bones were written.
     internal Vector3 SampledPosition;
     internal Quaternion SampledRotation = Quaternion.Identity;

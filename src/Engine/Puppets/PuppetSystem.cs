@@ -65,7 +65,27 @@ internal sealed class PuppetSystem : IWorldSystem
 
     void IWorldSystem.LateTick()
     {
-        foreach (Puppet p in Current())
-            if (p.IsBuilt && !p.IsDestroyed) p.MapVisuals();
+        Puppet[] current = Current();
+        if (current.Length == 0) return;
+        float alpha = StepAlpha(current[0].Time);
+        foreach (Puppet p in current)
+            if (p.IsBuilt && !p.IsDestroyed) p.MapVisuals(alpha);
+    }
+
+    private float droppedTime;
+
+    /// <summary>How far the frame has got into the next physics step, 0 to 1.</summary>
+    private float StepAlpha(GameTime time)
+    {
+        float step = time.FixedDeltaTime;
+        if (step <= 0f) return 1f;
+        float ahead = time.FrameTime - time.FixedTime - droppedTime;
+        if (ahead >= step)
+        {
+            // The frame loop dropped a backlog of steps: that time never reaches the physics.
+            droppedTime += ahead;
+            ahead = 0f;
+        }
+        return MathX.Clamp01(ahead / step);
     }
 }

@@ -87,13 +87,19 @@ public sealed class PuppetTests
         Transform drawnPelvis = figure.Visuals![(int)PuppetBone.Pelvis];
         PuppetBoneBody pelvis = figure.Puppet[PuppetBone.Pelvis];
 
-        // Down: every drawn bone shows its body.
+        // Down: every drawn bone shows its body, placed between physics steps so it never stands still a frame.
+        Vector3 drawnBefore = drawnPelvis.Position;
         for (int i = 0; i < 40; i++)
         {
+            Vector3 stepStart = pelvis.PhysicalPivot;
             scene.World.RunFrame(Frame);
-            Assert.True(Vector3.Distance(drawnPelvis.Position, pelvis.PhysicalPivot) < 1e-3f);
+            Vector3 drawn = drawnPelvis.Position;
+            float stepLength = Vector3.Distance(stepStart, pelvis.PhysicalPivot);
+            Assert.True(Vector3.Distance(drawn, pelvis.PhysicalPivot) <= stepLength + 0.03f, $"frame {i}: drawn {drawn}, body {pelvis.PhysicalPivot}");
+            if (pelvis.Body.Velocity.Length() > 1f) Assert.True(Vector3.Distance(drawn, drawnBefore) > 1e-3f, $"frame {i}: the drawn body stood still");
+            drawnBefore = drawn;
             foreach (PuppetBoneBody b in figure.Puppet.Bones)
-                Assert.InRange(MathX.Angle(b.Visual.Rotation, b.Body.Transform.Rotation), 0f, 0.5f);
+                Assert.InRange(MathX.Angle(b.Visual.Rotation, b.Body.Transform.Rotation), 0f, 25f);
         }
         int frames = 0;
         while (figure.Balance.State == BalanceState.Unbalanced && frames++ < 600) scene.World.RunFrame(Frame);

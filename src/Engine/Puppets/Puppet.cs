@@ -148,8 +148,34 @@ public sealed class Puppet : Component
         }
     }
 
+    /// <summary>True once the body was let go as a free ragdoll (see <see cref="Release"/>).</summary>
+    public bool IsReleased { get; private set; }
+
+    /// <summary>
+    /// Lets the body go for good, as a thrown ragdoll: dead, no longer balanced, and no longer the puppet's. The bone
+    /// bodies stay in the world and keep moving the drawn bones even after the puppet is destroyed, until the drawn
+    /// figure is switched off or destroyed, which takes the bodies with it.
+    /// </summary>
+    public PuppetRagdoll? Release()
+    {
+        if (!IsBuilt || IsReleased || BodyObject is not { IsDestroyed: false } body) return null;
+        State = PuppetState.Dead;
+        PuppetSystem.For(World).Remove(this);
+        IsReleased = true;
+        foreach (PuppetBoneBody b in bones)
+        {
+            b.Body.IsKinematic = false;
+            b.Body.UseGravity = true;
+            if (b.Body.JitterBody is { } jb) jb.DeactivationTime = TimeSpan.FromSeconds(1);
+        }
+        var ragdoll = new PuppetRagdoll(bones);
+        body.AddComponent(ragdoll);
+        return ragdoll;
+    }
+
     protected internal override void OnEnabled()
     {
+        if (IsReleased) return;
         if (!IsBuilt)
         {
             if (rig != null) Build();
@@ -162,7 +188,7 @@ public sealed class Puppet : Component
 
     protected internal override void OnDisabled()
     {
-        if (!IsBuilt) return;
+        if (!IsBuilt || IsReleased) return;
         PuppetSystem.For(World).Remove(this);
         RestoreTargets();
         if (BodyObject is { IsDestroyed: false }) BodyObject.SetActive(false);
@@ -170,11 +196,11 @@ public sealed class Puppet : Component
 
     protected internal override void OnDestroyed()
     {
-        if (!IsBuilt) return;
+        if (Balance != null && Balance.Puppet == this) Balance.Puppet = null;
+        if (!IsBuilt || IsReleased) return;
         PuppetSystem.For(World).Remove(this);
         RestoreTargets();
         if (BodyObject is { IsDestroyed: false }) BodyObject.Destroy();
-        if (Balance != null && Balance.Puppet == this) Balance.Puppet = null;
     }
 
     private void Build()

@@ -9,7 +9,9 @@ namespace Engine.Puppets;
 internal sealed class PuppetSystem : IWorldSystem
 {
     private readonly List<Puppet> puppets = [];
+    private readonly List<PuppetRagdoll> ragdolls = [];
     private Puppet[] snapshot = [];
+    private PuppetRagdoll[] ragdollSnapshot = [];
     private bool dirty;
 
     public static PuppetSystem For(World world)
@@ -35,14 +37,33 @@ internal sealed class PuppetSystem : IWorldSystem
         if (puppets.Remove(puppet)) dirty = true;
     }
 
+    public void Add(PuppetRagdoll ragdoll)
+    {
+        if (ragdolls.Contains(ragdoll)) return;
+        ragdolls.Add(ragdoll);
+        dirty = true;
+    }
+
+    public void Remove(PuppetRagdoll ragdoll)
+    {
+        if (ragdolls.Remove(ragdoll)) dirty = true;
+    }
+
     private Puppet[] Current()
     {
         if (dirty)
         {
             snapshot = puppets.ToArray();
+            ragdollSnapshot = ragdolls.ToArray();
             dirty = false;
         }
         return snapshot;
+    }
+
+    private PuppetRagdoll[] CurrentRagdolls()
+    {
+        Current();
+        return ragdollSnapshot;
     }
 
     void IWorldSystem.BeginFrame()
@@ -52,6 +73,7 @@ internal sealed class PuppetSystem : IWorldSystem
 
     void IWorldSystem.FixedTick()
     {
+        foreach (PuppetRagdoll r in CurrentRagdolls()) r.StepStarted();
         foreach (Puppet p in Current())
         {
             if (!p.IsBuilt || p.IsDestroyed) continue;
@@ -66,10 +88,13 @@ internal sealed class PuppetSystem : IWorldSystem
     void IWorldSystem.LateTick()
     {
         Puppet[] current = Current();
-        if (current.Length == 0) return;
-        float alpha = StepAlpha(current[0].Time);
+        PuppetRagdoll[] released = ragdollSnapshot;
+        if (current.Length == 0 && released.Length == 0) return;
+        float alpha = StepAlpha(current.Length > 0 ? current[0].Time : released[0].Time);
         foreach (Puppet p in current)
             if (p.IsBuilt && !p.IsDestroyed) p.MapVisuals(alpha);
+        foreach (PuppetRagdoll r in released)
+            if (!r.IsDestroyed) r.MapVisuals(alpha);
     }
 
     private float droppedTime;

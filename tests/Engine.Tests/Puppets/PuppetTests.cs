@@ -276,6 +276,31 @@ public sealed class PuppetTests
     }
 
     [Fact]
+    public void AReleasedBodyOutlivesItsPuppetAsARagdollUntilItsFigureGoes()
+    {
+        using var scene = new PhysicsScene();
+        TestFigure.Floor(scene);
+        int floorOnly = scene.Physics.BodyCount;
+        var figure = new TestFigure(scene, Vector3.Zero);
+        scene.Steps(5);
+        PuppetRagdoll ragdoll = figure.Puppet.Release()!;
+        Assert.Null(figure.Puppet.Release());
+        foreach (PuppetBoneBody b in ragdoll.Bones) b.Body.AddImpulse(new Vector3(0f, 2f, 6f) * b.Body.Mass);
+        figure.Puppet.GameObject.Destroy();
+        scene.Steps(300);
+
+        Assert.Equal(floorOnly + PuppetBones.Count, scene.Physics.BodyCount);
+        Assert.Empty(figure.Events);
+        PuppetBoneBody pelvis = ragdoll.Bones[(int)PuppetBone.Pelvis];
+        Assert.True(pelvis.Body.Transform.Position.Z > 1f && pelvis.Body.Transform.Position.Y < 0.4f, "thrown and lying");
+        Assert.True(Vector3.Distance(figure.Visuals![0].Position, pelvis.PhysicalPivot) < 1e-3f, "drawn where it lies");
+
+        figure.Visuals[0].Root.GameObject.SetActive(false);
+        scene.Steps(2);
+        Assert.Equal(floorOnly, scene.Physics.BodyCount);
+    }
+
+    [Fact]
     public void TheSameKnockDownReplaysBitForBit()
     {
         Assert.Equal(Run(), Run());

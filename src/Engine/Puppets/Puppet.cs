@@ -93,7 +93,7 @@ public sealed class Puppet : Component
         {
             if (mode == value) return;
             mode = value;
-            if (IsBuilt) ApplyMode();
+            if (IsBuilt && !IsReleased) ApplyMode();
         }
     }
 
@@ -109,8 +109,17 @@ public sealed class Puppet : Component
         }
     }
 
-    /// <summary>Brings a dead puppet back; its balance behaviour gets it up once it lies still.</summary>
-    public void Resurrect() => State = PuppetState.Alive;
+    /// <summary>
+    /// Brings a dead puppet back; its balance behaviour gets it up once it lies still (without one, it is pinned
+    /// to the animation at once). A released body stays dead.
+    /// </summary>
+    public void Resurrect()
+    {
+        if (IsReleased || state == PuppetState.Alive) return;
+        State = PuppetState.Alive;
+        if (Balance == null)
+            foreach (PuppetBoneBody b in bones) b.Pin = 1f;
+    }
 
     /// <summary>Puts every bone body where the animation has it, at rest (after the figure was placed somewhere new).</summary>
     public void Teleport()

@@ -69,6 +69,9 @@ public sealed class PuppetBalance : Component
     /// <summary>Seconds from lying to standing in the animated pose.</summary>
     public float GetUpDuration { get; set; } = 1.2f;
 
+    /// <summary>Longest wait, after getting up, for a body far from its figure to get back to it, seconds.</summary>
+    public float GetUpTimeout { get; set; } = 3f;
+
     /// <summary>Below this speed (metres per second) the fallen body counts as lying still.</summary>
     public float SettleSpeed { get; set; } = 0.3f;
 
@@ -162,7 +165,10 @@ public sealed class PuppetBalance : Component
                 float t = MathX.Clamp01(stateTime / MathF.Max(GetUpDuration, 1e-3f));
                 float pin = t * t * (3f - 2f * t);
                 foreach (PuppetBoneBody b in puppet.BoneList) b.Pin = MathF.Min(pin, b.Pin + PinRegainSpeed * dt);
-                if (t >= 1f)
+                // Balanced only once back in its pose (a body that lies far from its figure walks back first),
+                // else the knock-out check would throw it straight down again.
+                bool home = !PushedTooFar() || stateTime >= GetUpDuration + GetUpTimeout;
+                if (t >= 1f && home)
                 {
                     foreach (PuppetBoneBody b in puppet.BoneList) b.Pin = 1f;
                     State = BalanceState.Balanced;

@@ -124,6 +124,26 @@ public sealed class PuppetTests
     }
 
     [Fact]
+    public void NotAllowedToMoveItsFigureABodyThatFellFarGetsBackToItOnceAndStaysUp()
+    {
+        using var scene = new PhysicsScene();
+        TestFigure.Floor(scene);
+        var figure = new TestFigure(scene, Vector3.Zero);
+        figure.Balance.CanMoveTarget = false;
+        scene.Steps(5);
+        figure.Balance.LoseBalance();
+        foreach (PuppetBoneBody b in figure.Puppet.Bones) b.Body.AddImpulse(new Vector3(0f, 3f, 5f) * b.Body.Mass);
+        scene.Steps(100);
+        Assert.True(figure.Puppet[PuppetBone.Pelvis].Body.Transform.Position.Z > 2f, "it landed well away");
+
+        scene.Steps(600);
+        Assert.Equal(3, figure.Events.Count);
+        Assert.Equal("regain", figure.Events[2]);
+        Assert.Equal(Vector3.Zero, figure.Root.Position);
+        Assert.All(figure.Puppet.Bones, b => Assert.True(b.DistanceFromTarget < 0.05f, $"{b.Bone} is {b.DistanceFromTarget} m off"));
+    }
+
+    [Fact]
     public void BonesOfOneBodyNeverTouchEachOtherButDoTouchAnotherBody()
     {
         using var scene = new PhysicsScene();

@@ -77,6 +77,9 @@ public sealed class Puppet : Component
     /// <summary>Fastest a pinned bone closes the gap to its animated pose, metres per second (besides moving with it).</summary>
     public float PinCorrectionSpeed { get; set; } = 2.5f;
 
+    /// <summary>Fastest a pinned bone turns back to its animated pose, radians per second (besides turning with it).</summary>
+    public float PinCorrectionSpin { get; set; } = 8f;
+
     /// <summary>A fully pinned body whose figure jumps farther than this in one step is put there.</summary>
     public float TeleportDistance { get; set; } = 2f;
 
@@ -246,17 +249,33 @@ public sealed class Puppet : Component
             var rb = new RigidBody { Mass = r.Mass * PuppetBones.MassShare(bone), OwnerId = OwnerId, Damping = (0.01f, 0.05f) };
             go.AddComponent(rb);
 
-            GameObject shapeObject = World.CreateObject("Shape", go.Transform);
-            shapeObject.Layer = layer;
-            shapeObject.Transform.LocalRotation = FromTo(Vector3.UnitY, localAxis);
             Collider collider = bone == PuppetBone.Head
                 ? new SphereCollider { Radius = shapes[i].Radius }
                 : new CapsuleCollider { Radius = shapes[i].Radius, Height = MathF.Max(shapes[i].Length, 2f * shapes[i].Radius) };
-            shapeObject.AddComponent(collider);
+            if (collider is SphereCollider || AlongAxis(localAxis) is not { } direction)
+            {
+                if (collider is SphereCollider) go.AddComponent(collider);
+                else
+                {
+                    // A bone that runs along none of its own axes: the capsule sits on a turned child.
+                    GameObject shapeObject = World.CreateObject("Shape", go.Transform);
+                    shapeObject.Layer = layer;
+                    shapeObject.Transform.LocalRotation = FromTo(Vector3.UnitY, localAxis);
+                    shapeObject.AddComponent(collider);
+                }
+            }
+            else
+            {
+                // Usually a bone runs along one of its axes: the collider goes on the bone's own object.
+                ((CapsuleCollider)collider).Direction = direction;
+                go.AddComponent(collider);
+            }
 
             var boneBody = new PuppetBoneBody(bone, go, rb, collider, target, sharedSkeleton ? target : r.Visuals![i], centre)
             {
                 LocalForward = MathX.Rotate(inverse, forward),
+                BindPosition = go.Transform.Position,
+                BindRotation = rotation,
             };
             bones[i] = boneBody;
             go.AddComponent(new PuppetBoneContact { Puppet = this, Bone = boneBody });
@@ -332,25 +351,51 @@ public sealed class Puppet : Component
     /// </summary>
     internal void FollowScale()
     {
-        if (!IsBuilt) return;
+        if (!IsBuilt || IsReleased) return;
         float scale = ScaleOf(rig!.Root) / builtScale;
         PuppetBoneBody pelvis = bones[(int)PuppetBone.Pelvis];
         if (MathF.Abs(scale / pelvis.Scale - 1f) < 0.01f || BodyPin < 0.999f) return;
+        // Joint limits are measured from the pose the joints are made in: make them in the built pose, grown,
+        // around where the pelvis is, then put every body back on its animated pose.
+        Transform p = pelvis.Body.Transform;
+        Vector3 at = p.Position;
+        Quaternion turn = p.Rotation * Quaternion.Inverse(pelvis.BindRotation);
         foreach (PuppetBoneBody b in bones)
         {
             b.Scale = scale;
             b.GameObject.Transform.LocalScale = new Vector3(scale);
-            (Vector3 p, Quaternion r) = b.TargetBodyPose();
-            b.Body.Transform.SetPositionAndRotation(p, r);
-            // The joints are remade from where the simulated bodies are, so put those there too.
-            if (b.Body.JitterBody is { } jb)
-            {
-                jb.Position = p;
-                jb.Orientation = r;
-            }
+            Place(b, at + MathX.Rotate(turn, (b.BindPosition - pelvis.BindPosition) * scale), Quaternion.Normalize(turn * b.BindRotation));
         }
         foreach (PuppetBoneBody b in bones)
             if (b.Joint != null) b.Joint.Anchor = b.Joint.Anchor;
+        foreach (PuppetBoneBody b in bones)
+        {
+            (Vector3 position, Quaternion rotation) = b.TargetBodyPose();
+            Place(b, position, rotation);
+            b.StepStartPosition = position;
+            b.StepStartRotation = rotation;
+        }
+        historyValid = false;
+    }
+
+    /// <summary>Puts a body somewhere at once, in the simulation as well as on its object.</summary>
+    private static void Place(PuppetBoneBody b, Vector3 position, Quaternion rotation)
+    {
+        b.Body.Transform.SetPositionAndRotation(position, rotation);
+        if (b.Body.JitterBody is { } jb)
+        {
+            jb.Position = position;
+            jb.Orientation = rotation;
+        }
+    }
+
+    private static CapsuleDirection? AlongAxis(Vector3 axis)
+    {
+        const float parallel = 0.9995f;
+        if (MathF.Abs(axis.X) > parallel) return CapsuleDirection.X;
+        if (MathF.Abs(axis.Y) > parallel) return CapsuleDirection.Y;
+        if (MathF.Abs(axis.Z) > parallel) return CapsuleDirection.Z;
+        return null;
     }
 
     private static float ScaleOf(Transform t)
@@ -368,34 +413,57 @@ public sealed class Puppet : Component
         Vector3 gravityStep = PhysicsWorld.For(World).Gravity * dt;
         bool fresh = !historyValid;
         historyValid = true;
-        foreach (PuppetBoneBody b in bones)
+        foreach (PuppetBone bone in PuppetBones.ParentsFirst)
         {
+            PuppetBoneBody b = bones[(int)bone];
             (Vector3 tp, Quaternion tr) = b.TargetBodyPose();
             Vector3 previous = fresh ? tp : b.PreviousTargetPosition;
+            Quaternion previousRotation = fresh ? tr : b.PreviousTargetRotation;
             b.PreviousTargetPosition = tp;
+            b.PreviousTargetRotation = tr;
             RigidBody body = b.Body;
-            b.StepStartPosition = body.Transform.Position;
-            b.StepStartRotation = body.Transform.Rotation;
+            Transform t = body.Transform;
+            b.StepStartPosition = t.Position;
+            b.StepStartRotation = t.Rotation;
             if (mode == PuppetMode.Kinematic)
             {
-                body.Transform.SetPositionAndRotation(tp, tr);
+                t.SetPositionAndRotation(tp, tr);
                 continue;
             }
             float pin = alive ? MathX.Clamp01(b.Pin * PinWeight) : 0f;
             // Cubed: a half-pinned bone is held loosely, not half as hard as a fully pinned one.
             float w = pin * pin * pin;
             if (body.JitterBody is { } jb) jb.DeactivationTime = w > 0f ? TimeSpan.MaxValue : TimeSpan.FromSeconds(1);
-            if (w <= 0f) continue;
-            // Move with the target and close last step's gap, no faster than the correction speed: a body
-            // held back (by a wall, say) presses on instead of building up a huge velocity.
-            Transform t = body.Transform;
-            Vector3 targetVelocity = (tp - previous) / dt;
-            Vector3 follow = targetVelocity + ClampLength((previous - t.Position) / dt, PinCorrectionSpeed)
-                - (body.UseGravity ? gravityStep : Vector3.Zero);
-            Vector3 spin = AngularVelocity(t.Rotation, tr, dt);
             Vector3 v = body.Velocity, av = body.AngularVelocity;
-            body.Velocity = v + (follow - v) * w;
-            body.AngularVelocity = av + (spin - av) * w;
+            if (w > 0f)
+            {
+                // Turn with the target and close last step's gap in turn no faster than the correction spin.
+                Vector3 spin = AngularVelocity(previousRotation, tr, dt)
+                    + ClampLength(AngularVelocity(t.Rotation, previousRotation, dt), PinCorrectionSpin);
+                // Move with the target and close last step's gap, no faster than the correction speed: a body
+                // held back (by a wall, say) presses on instead of building up a huge velocity.
+                Vector3 targetVelocity = (tp - previous) / dt;
+                Vector3 follow = targetVelocity + ClampLength((previous - t.Position) / dt, PinCorrectionSpeed)
+                    - (body.UseGravity ? gravityStep : Vector3.Zero);
+                float gap = Vector3.Distance(tp, t.Position);
+                if (bone != PuppetBone.Pelvis && gap > 0.05f)
+                {
+                    // Far from its pose (getting up), a limb is carried by its parent and swung by its own turn, so
+                    // the joints never fight the pins: a straight pull on a folded limb would only press it into
+                    // its joint.
+                    PuppetBoneBody parent = bones[(int)PuppetBones.Parent(bone)];
+                    Vector3 pivot = t.Position - MathX.Rotate(t.Rotation, b.Centre);
+                    Vector3 carried = parent.DriveVelocity + Vector3.Cross(parent.DriveSpin, pivot - parent.Body.Transform.Position)
+                        + Vector3.Cross(spin, t.Position - pivot);
+                    follow = Vector3.Lerp(follow, carried, MathX.Clamp01((gap - 0.05f) / 0.2f));
+                }
+                v += (follow - v) * w;
+                av += (spin - av) * w;
+                body.Velocity = v;
+                body.AngularVelocity = av;
+            }
+            b.DriveVelocity = v;
+            b.DriveSpin = av;
         }
     }
 

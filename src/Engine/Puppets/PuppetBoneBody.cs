@@ -51,7 +51,16 @@ public sealed class PuppetBoneBody
     /// <summary>The figure's forward direction in this bone's space when the body was built.</summary>
     internal Vector3 LocalForward { get; set; }
 
+    // Where the body was built, in the world, at the figure's size then.
+    internal Vector3 BindPosition { get; init; }
+    internal Quaternion BindRotation { get; init; } = Quaternion.Identity;
+
     internal Vector3 PreviousTargetPosition;
+    internal Quaternion PreviousTargetRotation = Quaternion.Identity;
+
+    // What this step's drive left the body moving at, for its children to be carried by.
+    internal Vector3 DriveVelocity;
+    internal Vector3 DriveSpin;
 
     // The body's pose when the latest physics step began, to draw it between steps.
     internal Vector3 StepStartPosition;

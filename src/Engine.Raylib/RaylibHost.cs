@@ -114,7 +114,7 @@ public sealed partial class RaylibHost
         while (!WindowShouldClose() && !world.QuitRequested && (Options.MaxFrames <= 0 || FramesRun < Options.MaxFrames))
         {
             ApplyPacing(world.Time.TargetFrameRate);
-            HandleHostKeys();
+            HandleHostKeys(world);
             Pointer.Update();
             UpdateUiScreen();
             UpdateFocus(world);

@@ -73,17 +73,24 @@ public sealed class RecoveryTests : IDisposable
 
     private const string UserDataType = "OrvaneCommon.UserProfile.UserData, OrvaneCommon";
 
-    // Each far beyond anything the game writes; each used to kill the process, or nearly, before the file was set aside.
-    public static TheoryData<string> HostileFiles => ["5,000 nested arrays", "3,000 nested objects", "200,000 array ranks in a type name",
-        "20,000 nested generic arguments in a type name", "a valid record padded beyond the size limit"];
+    // Each far beyond anything the game writes. The type names used to crash the process natively (5,000 ranks), with a
+    // stack overflow (200,000) or after seconds and gigabytes (3,000), before the file could be set aside.
+    public static TheoryData<string> HostileFiles => ["5,000 nested arrays", "3,000 nested objects", "3,000 array ranks in a type name",
+        "5,000 array ranks in a type name", "200,000 array ranks in a type name", "3,000 nested lists in a type name",
+        "a valid record padded beyond the size limit"];
+
+    private static string TypeWithRanks(int ranks) =>
+        "{\"$type\": \"OrvaneCommon.UserProfile.UserData" + string.Concat(Enumerable.Repeat("[]", ranks)) + ", OrvaneCommon\"}";
 
     private static string Hostile(string fault) => fault switch
     {
         "5,000 nested arrays" => new string('[', 5000) + new string(']', 5000),
         "3,000 nested objects" => "{\"$type\": \"" + UserDataType + "\", \"Name\": " + string.Concat(Enumerable.Repeat("{\"a\": ", 3000)) + "1" + new string('}', 3001),
-        "200,000 array ranks in a type name" => "{\"$type\": \"OrvaneCommon.UserProfile.UserData" + string.Concat(Enumerable.Repeat("[]", 200_000)) + ", OrvaneCommon\"}",
-        "20,000 nested generic arguments in a type name" => "{\"$type\": \"" + string.Concat(Enumerable.Repeat("System.Collections.Generic.List`1[[", 20_000)) +
-            "System.Int32, System.Private.CoreLib" + string.Concat(Enumerable.Repeat("], System.Private.CoreLib]", 20_000)) + ", System.Private.CoreLib\"}",
+        "3,000 array ranks in a type name" => TypeWithRanks(3_000),
+        "5,000 array ranks in a type name" => TypeWithRanks(5_000),
+        "200,000 array ranks in a type name" => TypeWithRanks(200_000),
+        "3,000 nested lists in a type name" => "{\"$type\": \"" + string.Concat(Enumerable.Repeat("System.Collections.Generic.List`1[[", 3_000)) +
+            UserDataType + string.Concat(Enumerable.Repeat("], System.Private.CoreLib]", 3_000)) + ", System.Private.CoreLib\"}",
         "a valid record padded beyond the size limit" => "{\"$type\": \"" + UserDataType + "\", \"Name\": \"Padded\"" + new string(' ', (int)SaveLimits.MaxFileBytes) + "}",
         _ => throw new ArgumentOutOfRangeException(nameof(fault)),
     };
@@ -100,6 +107,8 @@ public sealed class RecoveryTests : IDisposable
         Assert.Equal("Player", data.Name);
         Assert.Equal(content, File.ReadAllText(folder.PathOf("UserData") + ".corrupt"));
         Assert.True(folder.LogLines.Contains(LogLevel.Error, folder.PathOf("UserData")));
+        // The log says what went wrong; it is no second copy of a hostile file.
+        Assert.All(folder.LogLines.Lines, l => Assert.InRange(l.Message.Length, 0, 1000));
     }
 
     [Fact]

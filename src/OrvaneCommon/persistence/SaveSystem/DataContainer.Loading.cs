@@ -47,7 +47,7 @@ public sealed partial class DataContainer
         catch (Exception e)
         {
             // Whatever a file holds, a bad one must never stop start-up.
-            Recover(type, file, e.Message);
+            Recover(type, file, Brief(e.Message));
             return;
         }
         registeredSaveable[type] = loaded;
@@ -84,6 +84,9 @@ public sealed partial class DataContainer
         registeredSaveable[type].InitDefaultData();
         Log.Error($"Save file '{file.Path}' could not be read ({reason}); it is left as it is and not saved in this run, {type.Name} starts from defaults.");
     }
+
+    // The parser quotes what it refused, which in a hostile file can be a type name of megabytes.
+    private static string Brief(string message) => message.Length <= 300 ? message : message[..300] + "…";
 
     private void WriteDefaults(SaveableBase saveable, RecordFile file)
     {

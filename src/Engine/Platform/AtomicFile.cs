@@ -37,6 +37,28 @@ public static class AtomicFile
         }
     }
 
+    /// <summary>Older temporary files of <paramref name="path"/> are left by a process killed mid-write; a live write takes milliseconds.</summary>
+    public static readonly TimeSpan StaleAfter = TimeSpan.FromMinutes(10);
+
+    /// <summary>Removes temporary files of <paramref name="path"/> that a killed writer left behind; never throws.</summary>
+    public static void RemoveStaleTemporaries(string path)
+    {
+        string full = Path.GetFullPath(path);
+        string? folder = Path.GetDirectoryName(full);
+        if (folder == null || !Directory.Exists(folder)) return;
+        try
+        {
+            foreach (string temp in Directory.EnumerateFiles(folder, Path.GetFileName(full) + ".*.tmp"))
+            {
+                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(temp) > StaleAfter) TryDelete(temp);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only tidying: what cannot be listed now is tried again at the next start.
+        }
+    }
+
     /// <summary>
     /// Reads a whole text file of at most <paramref name="maxBytes"/> bytes, strictly as UTF-8 (a leading byte-order
     /// mark is skipped). A bigger file or bytes that are not UTF-8 are a <see cref="InvalidDataException"/>; failures

@@ -145,6 +145,7 @@ public sealed class FilePreferences : MemoryPreferences
 
     private void Load()
     {
+        AtomicFile.RemoveStaleTemporaries(path);
         if (Directory.Exists(path))
         {
             keepAsIsReason = "is a folder";

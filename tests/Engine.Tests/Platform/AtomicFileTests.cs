@@ -30,6 +30,21 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
+    public void Temporary_files_left_by_a_killed_writer_are_removed_but_a_live_one_is_not()
+    {
+        string path = folder["prefs.json"];
+        File.WriteAllText(path + ".0123.tmp", "killed mid-write");
+        File.SetLastWriteTimeUtc(path + ".0123.tmp", DateTime.UtcNow - AtomicFile.StaleAfter - TimeSpan.FromHours(1));
+        File.WriteAllText(path + ".4567.tmp", "another instance writing now");
+        File.WriteAllText(folder["other.json.89.tmp"], "not ours");
+        File.SetLastWriteTimeUtc(folder["other.json.89.tmp"], DateTime.UnixEpoch);
+
+        AtomicFile.RemoveStaleTemporaries(path);
+
+        Assert.Equal(["other.json.89.tmp", "prefs.json.4567.tmp"], folder.Names());
+    }
+
+    [Fact]
     public void Set_aside_copies_shift_down_and_only_the_oldest_beyond_the_kept_few_is_dropped()
     {
         string path = folder["a.sav"];

@@ -12,6 +12,7 @@ public sealed partial class DataContainer
         SaveableBase saveable = registeredSaveable[type];
         RecordFile file = files[type];
         file.KeptAsIs = false;
+        AtomicFile.RemoveStaleTemporaries(file.Path);
         if (Directory.Exists(file.Path))
         {
             KeepAsIs(type, file, "a folder is in its place");

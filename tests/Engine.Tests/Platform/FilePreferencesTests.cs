@@ -87,7 +87,7 @@ public sealed class FilePreferencesTests : IDisposable
 
         Assert.Equal("{\"Progress\":\"level 40\"}", File.ReadAllText(PrefsPath));
         Assert.False(File.Exists(PrefsPath + ".corrupt"));
-        Assert.Equal(1, folder.LogLines.Lines.Count(l => l.Message.Contains("not saved in this run", StringComparison.Ordinal)));
+        Assert.Equal(1, folder.LogLines.Lines.Count(l => l.Message.Contains("not saved in this run", StringComparison.Ordinal) && l.Message.Contains(PrefsPath, StringComparison.Ordinal)));
     }
 
     [Fact]

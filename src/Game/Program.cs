@@ -70,9 +70,10 @@ public static class Program
         }
         using (app)
         {
-            // Ctrl+C or a session shutdown ends the run the normal way, so the records are saved.
+            // Ctrl+C, a session shutdown or a closed terminal ends the run the normal way, so the records are saved.
             using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => Stop(c, app));
             using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => Stop(c, app));
+            using PosixSignalRegistration hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, c => Stop(c, app));
             try
             {
                 app.Start();

@@ -146,11 +146,11 @@ public class TweenLifecycleTests
     {
         using var f = new TweenFixture();
         using var logs = new LogCapture();
-        f.World.To(() => 0f, _ => throw new InvalidOperationException("boom"), 1f, 1f);
+        f.World.To(() => 0f, _ => throw new InvalidOperationException("tween setter failed on purpose"), 1f, 1f);
         f.ValueTo(1f, 1f).SetEase(Ease.Linear);
         f.Frames(3);
         Assert.Equal(0.3f, f.Value, 4);
-        Assert.Single(logs.ErrorsMentioning("boom"));
+        Assert.Single(logs.ErrorsMentioning("tween setter failed on purpose"));
         Assert.Equal(1, TweenManager.Of(f.World).Count);
     }
 }

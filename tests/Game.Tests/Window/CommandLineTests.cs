@@ -39,8 +39,13 @@ public class CommandLineTests
 
 public class ShutdownTests
 {
-    [Fact]
-    public async Task A_terminate_signal_ends_an_open_ended_run_cleanly_and_keeps_the_saves()
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    [InlineData("HUP")]
+    public async Task A_stop_signal_ends_an_open_ended_run_cleanly_and_keeps_the_saves(string signal)
     {
         string dir = Directory.CreateTempSubdirectory("gobble-term-").FullName;
         try
@@ -49,20 +54,37 @@ public class ShutdownTests
             foreach (string a in new[] { GameProcess.GameDll, "--headless", "--data-dir", dir }) psi.ArgumentList.Add(a);
             using var game = System.Diagnostics.Process.Start(psi)!;
             Task<string> output = game.StandardOutput.ReadToEndAsync();
+            Task<string> errors = game.StandardError.ReadToEndAsync();
             string log = Path.Combine(dir, GameApp.LogFileName);
-            // Wait until start-up is done, then ask it to stop the way a desktop session does.
-            for (int i = 0; i < 200 && !File.Exists(Path.Combine(dir, "Saves", "AnalyticsData.sav")); i++) Thread.Sleep(50);
-            await Task.Delay(1500);
-            Assert.Equal(0, Kill(game.Id, "TERM"));
-            Assert.True(game.WaitForExit(20_000), "the game did not stop after SIGTERM");
-            Assert.Equal(0, game.ExitCode);
+            // The signal handlers are in place before start-up logs anything and the records are registered before the
+            // ad network starts: wait for that line, not for a time, then take away a file only the exit save brings back.
+            Assert.True(await LogMentions(log, "Initialize IronSrc", game), "the game never finished starting");
+            File.Delete(Path.Combine(dir, "Saves", "UserData.sav"));
+            Assert.Equal(0, Kill(game.Id, signal));
+            Assert.True(game.WaitForExit((int)Patience.TotalMilliseconds), $"the game did not stop after SIG{signal}");
+            Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {await errors}");
             Assert.Contains(" frames in ", await output); // the summary: it left through the normal exit
-            Assert.True(File.Exists(log));
+            Assert.True(File.Exists(Path.Combine(dir, "Saves", "UserData.sav")), "the exit did not save the records");
         }
         finally
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    private static async Task<bool> LogMentions(string log, string text, System.Diagnostics.Process game)
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        while (DateTime.UtcNow < deadline && !game.HasExited)
+        {
+            if (File.Exists(log))
+            {
+                using var reader = new StreamReader(new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+                if ((await reader.ReadToEndAsync()).Contains(text, StringComparison.Ordinal)) return true;
+            }
+            await Task.Delay(20);
+        }
+        return false;
     }
 
     private static int Kill(int pid, string signal)

@@ -45,6 +45,7 @@ public sealed partial class RaylibHost
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(flags);
         InitWindow(w, h, Options.Title);
+        BlockLibraryCaptures(Options.ScreenshotFolder ?? Path.GetTempPath());
         SetWindowMinSize(MinWidth, MinHeight);
         // Escape belongs to the game (back, close a window), not to quitting.
         SetExitKey(KeyboardKey.Null);

@@ -26,9 +26,24 @@ internal static class GameProcess
     public static (int ExitCode, string Output) RunWithoutDisplay(TimeSpan timeout, params string[] gameArgs) =>
         Start("", timeout, gameArgs, withoutDisplay: true);
 
-    private static (int ExitCode, string Output) Start(string launcher, TimeSpan timeout, string[] gameArgs, bool withoutDisplay)
+    public static bool HasXdotool() =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(dir => File.Exists(Path.Combine(dir, "xdotool")));
+
+    /// <summary>Runs the game in <paramref name="workingDir"/> while xdotool presses <paramref name="keys"/> over and over until it exits.</summary>
+    public static (int ExitCode, string Output) RunPressing(TimeSpan timeout, string workingDir, string keys, params string[] gameArgs)
+    {
+        const string script = "dotnet \"$0\" \"$@\" & game=$!; while kill -0 $game 2>/dev/null; do xdotool key $KEYS 2>/dev/null; done; wait $game";
+        string launcher = DisplayLauncher() ?? throw new InvalidOperationException("no display");
+        return Start(launcher, timeout, [GameDll, .. gameArgs], withoutDisplay: false, workingDir, ["sh", "-c", script], ("KEYS", keys));
+    }
+
+    private static (int ExitCode, string Output) Start(string launcher, TimeSpan timeout, string[] gameArgs, bool withoutDisplay,
+        string? workingDir = null, string[]? command = null, (string Name, string Value)? variable = null)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (workingDir != null) psi.WorkingDirectory = workingDir;
+        if (variable is { } v) psi.Environment[v.Name] = v.Value;
+        command ??= ["dotnet", GameDll];
         if (withoutDisplay)
         {
             psi.Environment.Remove("DISPLAY");
@@ -37,13 +52,14 @@ internal static class GameProcess
         if (launcher.Length > 0)
         {
             psi.FileName = launcher;
-            foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) psi.ArgumentList.Add(a);
+            foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24" }) psi.ArgumentList.Add(a);
+            foreach (string a in command) psi.ArgumentList.Add(a);
         }
         else
         {
-            psi.FileName = "dotnet";
+            psi.FileName = command[0];
+            foreach (string a in command.Skip(1)) psi.ArgumentList.Add(a);
         }
-        psi.ArgumentList.Add(GameDll);
         foreach (string a in gameArgs) psi.ArgumentList.Add(a);
         using Process p = Process.Start(psi)!;
         Task<string> stdout = p.StandardOutput.ReadToEndAsync();

@@ -26,4 +26,28 @@ public class WindowTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [WindowFact]
+    public void F12_pictures_go_to_the_data_folder_and_the_window_librarys_own_capture_keys_write_nothing()
+    {
+        if (!GameProcess.HasXdotool()) return; // the keys need xdotool; the CI script installs it
+        string dir = Directory.CreateTempSubdirectory("gobble-f12-").FullName;
+        try
+        {
+            string cwd = Directory.CreateDirectory(Path.Combine(dir, "cwd")).FullName, data = Path.Combine(dir, "data");
+            (int exit, string output) = GameProcess.RunPressing(TimeSpan.FromSeconds(120), cwd, "F12 ctrl+F12", "--frames", "150", "--data-dir", data);
+
+            Assert.True(exit == 0, $"exit code {exit}: {output}");
+            Assert.True(Directory.Exists(Path.Combine(data, "Screenshots")) && Directory.GetFiles(Path.Combine(data, "Screenshots"), "*.png").Length > 0,
+                "no F12 reached the window, so the test saw nothing: " + output);
+            Assert.Empty(Directory.GetFileSystemEntries(cwd));
+            string[] elsewhere = Directory.GetFiles(data, "*", SearchOption.AllDirectories)
+                .Where(f => Path.GetExtension(f) is ".png" or ".gif" && !f.StartsWith(Path.Combine(data, "Screenshots"), StringComparison.Ordinal)).ToArray();
+            Assert.Empty(elsewhere);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

@@ -17,7 +17,7 @@ public sealed partial class RaylibHost
 {
     public const string NoDisplayMessage = "Gobble Race needs a display; run with --headless to play without a window.";
 
-    private readonly List<double> frameTimes = [];
+    private readonly FrameTimeWindow frameTimes;
     private SceneRenderer? renderer;
     private PostProcess? post;
     private int appliedFps = -1;
@@ -27,6 +27,7 @@ public sealed partial class RaylibHost
         Options = options;
         Content = options.Content ?? ContentFolder.NextToExecutable();
         showFrameTimes = options.ShowFrameTimes;
+        frameTimes = new FrameTimeWindow(options.FrameTimeWindow);
     }
 
     public HostOptions Options { get; }
@@ -54,7 +55,7 @@ public sealed partial class RaylibHost
     /// <summary>Mesh draw calls of the last frame drawn.</summary>
     public int LastDrawCalls { get; private set; }
 
-    /// <summary>Wall time of each frame in milliseconds (from one frame's start to the next).</summary>
+    /// <summary>Wall time of the latest frames in milliseconds (from one frame's start to the next), oldest first; at most <see cref="HostOptions.FrameTimeWindow"/>.</summary>
     public IReadOnlyList<double> FrameTimesMs => frameTimes;
 
     /// <summary>The screenshot taken by <see cref="HostOptions.ScreenshotPath"/>, once written.</summary>

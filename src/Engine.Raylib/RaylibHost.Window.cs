@@ -46,6 +46,7 @@ public sealed partial class RaylibHost
         SetConfigFlags(flags);
         InitWindow(w, h, Options.Title);
         BlockLibraryCaptures(Options.ScreenshotFolder ?? Path.GetTempPath());
+        if (Options.DisplayLost != null) DisplayLoss.Watch(Options.DisplayLost);
         SetWindowMinSize(MinWidth, MinHeight);
         // Escape belongs to the game (back, close a window), not to quitting.
         SetExitKey(KeyboardKey.Null);

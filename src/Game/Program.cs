@@ -116,6 +116,8 @@ public static class Program
             Preferences = app.Preferences,
             VSync = o.VSync,
             Render = new RenderSettings { Msaa = o.Msaa, PostProcess = o.PostProcess },
+            // No window to go back to: leave through the same exit save as a normal close.
+            DisplayLost = app.Dispose,
         });
         UiEventSystem.Attach(app.World, host.Pointer);
         int exit = host.Run(app.World);

@@ -37,6 +37,13 @@ internal static class GameProcess
         return Start(launcher, timeout, [GameDll, .. gameArgs], withoutDisplay: false, workingDir, ["sh", "-c", script], ("KEYS", keys));
     }
 
+    /// <summary>Runs <paramref name="script"/> under the display; it gets the game's path as $0 and its arguments as $@.</summary>
+    public static (int ExitCode, string Output) RunScript(TimeSpan timeout, string script, (string Name, string Value) variable, params string[] gameArgs)
+    {
+        string launcher = DisplayLauncher() ?? throw new InvalidOperationException("no display");
+        return Start(launcher, timeout, [GameDll, .. gameArgs], withoutDisplay: false, null, ["sh", "-c", script], variable);
+    }
+
     private static (int ExitCode, string Output) Start(string launcher, TimeSpan timeout, string[] gameArgs, bool withoutDisplay,
         string? workingDir = null, string[]? command = null, (string Name, string Value)? variable = null)
     {

@@ -1,3 +1,4 @@
+using Game.App;
 using Engine.Raylib.Rendering;
 
 namespace Game.Tests.Window;
@@ -44,6 +45,34 @@ public class WindowTests
             string[] elsewhere = Directory.GetFiles(data, "*", SearchOption.AllDirectories)
                 .Where(f => Path.GetExtension(f) is ".png" or ".gif" && !f.StartsWith(Path.Combine(data, "Screenshots"), StringComparison.Ordinal)).ToArray();
             Assert.Empty(elsewhere);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [WindowFact]
+    public void A_killed_window_ends_the_run_with_the_records_saved()
+    {
+        if (!GameProcess.HasXdotool()) return; // the kill needs xdotool; the CI script installs it
+        string dir = Directory.CreateTempSubdirectory("gobble-lost-").FullName;
+        try
+        {
+            // Wait for the window (the records exist by then), take away a file only the exit save brings back,
+            // then have the X server drop the game's connection, as xkill or a crashed server would.
+            const string script = """
+                dotnet "$0" "$@" & game=$!
+                xdotool search --sync --name "Gobble Race" >/dev/null
+                rm -f "$DATA/Saves/UserData.sav"
+                xdotool search --name "Gobble Race" windowkill
+                wait $game
+                """;
+            (int exit, string output) = GameProcess.RunScript(TimeSpan.FromSeconds(120), script, ("DATA", dir), "--data-dir", dir);
+
+            Assert.True(exit != 0, "the run claimed success although its window was killed: " + output);
+            Assert.True(File.Exists(Path.Combine(dir, "Saves", "UserData.sav")), "the records were not saved: " + output);
+            Assert.Contains("connection to the display was lost", File.ReadAllText(Path.Combine(dir, GameApp.LogFileName)));
         }
         finally
         {

@@ -1,0 +1,52 @@
+using System.Runtime.InteropServices;
+using Engine.Core;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// When the X server goes away or the window is killed, the X library calls its I/O-error handler and then ends
+/// the process, far from any managed cleanup. Our handler runs the host's last words (the exit save) first.
+/// </summary>
+internal static unsafe class DisplayLoss
+{
+    private const string X11 = "libX11.so.6";
+
+    private static Action? lastWords;
+    private static int handled;
+
+    [DllImport(X11)]
+    private static extern nint XSetIOErrorHandler(delegate* unmanaged<nint, int> handler);
+
+    /// <summary>Runs <paramref name="onLost"/> once if the display connection is lost; the process ends when it returns.</summary>
+    public static void Watch(Action onLost)
+    {
+        lastWords = onLost;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
+        try
+        {
+            XSetIOErrorHandler(&OnIOError);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // No X library (a Wayland-only session): there is no X connection to lose.
+        }
+    }
+
+    [UnmanagedCallersOnly]
+    private static int OnIOError(nint display)
+    {
+        // Called on the thread that was talking to the server (the frame loop's). Any X call made while saving
+        // lands here again, so only the first call does anything.
+        if (Interlocked.Exchange(ref handled, 1) != 0) return 0;
+        try
+        {
+            Log.Error("The connection to the display was lost; saving and closing.");
+            lastWords?.Invoke();
+        }
+        catch (Exception e)
+        {
+            try { Log.Exception(e); } catch (Exception) { /* nothing left to report to */ }
+        }
+        return 0;
+    }
+}

@@ -130,15 +130,17 @@ public class TweenLifecycleTests
     }
 
     [Fact]
-    public async Task The_task_finishes_on_completion_and_on_kill()
+    public void The_task_finishes_on_completion_and_on_kill()
     {
         using var f = new TweenFixture();
         Task done = f.ValueTo(1f, 0.2f).AsTask();
         Task killed = f.ValueTo(1f, 5f).SetId("k").AsTask();
         f.Frames(3);
+        Assert.True(done.IsCompletedSuccessfully, "not finished by the frame that completed it");
+        Assert.False(killed.IsCompleted);
         f.World.Kill("k");
-        await Task.WhenAll(done, killed).WaitAsync(TimeSpan.FromSeconds(5));
-        Assert.True(done.IsCompletedSuccessfully && killed.IsCompletedSuccessfully);
+        // Finished by the kill itself, not later on some other thread: no waiting needed.
+        Assert.True(killed.IsCompletedSuccessfully);
     }
 
     [Fact]

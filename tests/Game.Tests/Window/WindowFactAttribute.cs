@@ -9,3 +9,13 @@ public sealed class WindowFactAttribute : FactAttribute
             Skip = "No display and no xvfb-run here; install xvfb (the CI script does) to run the window test.";
     }
 }
+
+/// <summary>A table of window tests: skipped like <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (GameProcess.DisplayLauncher() == null)
+            Skip = "No display and no xvfb-run here; install xvfb (the CI script does) to run the window test.";
+    }
+}

@@ -79,4 +79,36 @@ public class WindowTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [WindowTheory]
+    [InlineData(1, "1")]
+    [InlineData(2, "0")]
+    [InlineData(3, "1")]
+    public void Quick_F11_taps_all_count_and_the_window_state_is_remembered(int taps, string fullscreen)
+    {
+        if (!GameProcess.HasXdotool()) return; // the keys need xdotool; the CI script installs it
+        string dir = Directory.CreateTempSubdirectory("gobble-f11-").FullName;
+        try
+        {
+            // No time between press and release: each tap is over before the next frame looks at the keyboard.
+            // Taps are a quarter second apart, since the window library reads a release and a press of the same
+            // key within 20 ms as the key held down.
+            const string script = """
+                dotnet "$0" "$@" & game=$!
+                xdotool search --sync --name "Gobble Race" >/dev/null
+                xdotool $KEYS
+                wait $game
+                """;
+            string keys = string.Join(" sleep 0.25 ", Enumerable.Repeat("keydown F11 keyup F11", taps));
+            (int exit, string output) = GameProcess.RunScript(TimeSpan.FromSeconds(120), script, ("KEYS", keys), "--frames", "180", "--data-dir", dir);
+
+            Assert.True(exit == 0, $"exit code {exit}: {output}");
+            using var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "preferences.json")));
+            Assert.Equal(fullscreen, prefs.RootElement.GetProperty("window.fullscreen").GetString());
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

@@ -34,7 +34,8 @@ public sealed partial class RaylibHost
         return (w, h, fullscreen);
     }
 
-    private void OpenWindow()
+    /// <summary>False when the window library could not open a window (no X server, Wayland only): nothing else may then touch it.</summary>
+    private bool OpenWindow()
     {
         (int w, int h, bool fullscreen) = InitialWindow();
         windowedWidth = w;
@@ -44,13 +45,17 @@ public sealed partial class RaylibHost
         if (Options.Render.Msaa) flags |= ConfigFlags.Msaa4xHint;
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(flags);
+        // The library only logs a failed start and then crashes the process: see first whether it can connect.
+        if (!X11Display.CanConnect()) return false;
         InitWindow(w, h, Options.Title);
+        if (!IsWindowReady()) return false;
         BlockLibraryCaptures(Options.ScreenshotFolder ?? Path.GetTempPath());
-        if (Options.DisplayLost != null) DisplayLoss.Watch(Options.DisplayLost);
+        if (Options.DisplayLost != null) X11Display.Watch(Options.DisplayLost);
         SetWindowMinSize(MinWidth, MinHeight);
         // Escape belongs to the game (back, close a window), not to quitting.
         SetExitKey(KeyboardKey.Null);
         if (fullscreen) ToggleBorderlessWindowed();
+        return true;
     }
 
     private void ToggleFullscreenWindow()

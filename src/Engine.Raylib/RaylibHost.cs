@@ -16,6 +16,7 @@ namespace Engine.Raylib;
 public sealed partial class RaylibHost
 {
     public const string NoDisplayMessage = "Gobble Race needs a display; run with --headless to play without a window.";
+    public const string WindowFailedMessage = "Could not open a window on this display (an X11 display is needed); run with --headless to play without a window.";
 
     private readonly FrameTimeWindow frameTimes;
     private SceneRenderer? renderer;
@@ -75,7 +76,7 @@ public sealed partial class RaylibHost
         return true;
     }
 
-    /// <summary>Runs <paramref name="world"/> in a window until it ends; returns the process exit code (0, or 2 without a display, 1 when the screenshot failed).</summary>
+    /// <summary>Runs <paramref name="world"/> in a window until it ends; returns the process exit code (0, or 2 without a usable display, 1 when the screenshot failed).</summary>
     public int Run(World world)
     {
         if (!CanOpenWindow(out string reason))
@@ -83,7 +84,11 @@ public sealed partial class RaylibHost
             Console.Error.WriteLine(reason);
             return 2;
         }
-        OpenWindow();
+        if (!OpenWindow())
+        {
+            Console.Error.WriteLine(WindowFailedMessage);
+            return 2;
+        }
         try
         {
             Fonts = new FontLibrary(Content);

@@ -29,11 +29,43 @@ public class CommandLineTests
     [InlineData("--nope", 2, "Unknown option '--nope'")]
     [InlineData("--frames|1", 2, "needs a display; run with --headless")]
     [InlineData("--help", 0, "--headless")]
+    [InlineData("--headless|--frames|5|--screenshot|a.png", 2, "--screenshot needs the window; drop --headless")]
     public void Bad_options_and_missing_displays_are_explained(string args, int expectedExit, string fragment)
     {
         (int exit, string output) = GameProcess.RunWithoutDisplay(Timeout, args.Split('|'));
         Assert.Equal(expectedExit, exit);
         Assert.Contains(fragment, output);
+    }
+
+    public static TheoryData<string, string> UnusableDisplays => new()
+    {
+        { "DISPLAY", ":" + UnusedDisplayNumber() }, // no X server there
+        { "WAYLAND_DISPLAY", "wayland-0" }, // the window library speaks X11 only
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableDisplays))]
+    public void A_display_that_cannot_be_used_is_explained_and_the_records_are_saved(string variable, string value)
+    {
+        string dir = Directory.CreateTempSubdirectory("gobble-nodisplay-").FullName;
+        try
+        {
+            (int exit, string output) = GameProcess.RunWithDisplayVariable(Timeout, (variable, value), "--frames", "5", "--data-dir", dir);
+            Assert.True(exit == 2, $"exit {exit}: {output}");
+            Assert.Contains("Could not open a window", output);
+            Assert.True(File.Exists(Path.Combine(dir, "Saves", "UserData.sav")), output);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static int UnusedDisplayNumber()
+    {
+        int n = 900;
+        while (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) n++;
+        return n;
     }
 }
 

@@ -26,6 +26,10 @@ internal static class GameProcess
     public static (int ExitCode, string Output) RunWithoutDisplay(TimeSpan timeout, params string[] gameArgs) =>
         Start("", timeout, gameArgs, withoutDisplay: true);
 
+    /// <summary>Runs the executable directly with only <paramref name="variable"/> naming a display (one that may not work).</summary>
+    public static (int ExitCode, string Output) RunWithDisplayVariable(TimeSpan timeout, (string Name, string Value) variable, params string[] gameArgs) =>
+        Start("", timeout, gameArgs, withoutDisplay: true, variable: variable);
+
     public static bool HasXdotool() =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(dir => File.Exists(Path.Combine(dir, "xdotool")));
 
@@ -49,13 +53,13 @@ internal static class GameProcess
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (workingDir != null) psi.WorkingDirectory = workingDir;
-        if (variable is { } v) psi.Environment[v.Name] = v.Value;
         command ??= ["dotnet", GameDll];
         if (withoutDisplay)
         {
             psi.Environment.Remove("DISPLAY");
             psi.Environment.Remove("WAYLAND_DISPLAY");
         }
+        if (variable is { } v) psi.Environment[v.Name] = v.Value;
         if (launcher.Length > 0)
         {
             psi.FileName = launcher;

@@ -91,11 +91,12 @@ public class WindowTests
         try
         {
             // No time between press and release: each tap is over before the next frame looks at the keyboard.
-            // Taps are a quarter second apart, since the window library reads a release and a press of the same
-            // key within 20 ms as the key held down.
+            // The keys go to the window only once it is shown and has the focus. Taps are a quarter second
+            // apart, since the window library reads a release and a press of the same key within 20 ms as a held key.
             const string script = """
                 dotnet "$0" "$@" & game=$!
-                xdotool search --sync --name "Gobble Race" >/dev/null
+                window=$(xdotool search --sync --onlyvisible --name "Gobble Race" | head -n 1)
+                xdotool windowfocus --sync "$window"
                 xdotool $KEYS
                 wait $game
                 """;

@@ -4,10 +4,12 @@ using Engine.Core;
 namespace Engine.Raylib;
 
 /// <summary>
-/// When the X server goes away or the window is killed, the X library calls its I/O-error handler and then ends
-/// the process, far from any managed cleanup. Our handler runs the host's last words (the exit save) first.
+/// The window library's X11 connection, seen from outside it. It crashes when it cannot open a display, so
+/// <see cref="CanConnect"/> tries first. When the X server goes away or the window is killed, the X library calls
+/// its I/O-error handler and then ends the process, far from any managed cleanup: our handler runs the host's
+/// last words (the exit save) first.
 /// </summary>
-internal static unsafe class DisplayLoss
+internal static unsafe class X11Display
 {
     private const string X11 = "libX11.so.6";
 
@@ -16,6 +18,28 @@ internal static unsafe class DisplayLoss
 
     [DllImport(X11)]
     private static extern nint XSetIOErrorHandler(delegate* unmanaged<nint, int> handler);
+
+    [DllImport(X11)]
+    private static extern nint XOpenDisplay(nint name);
+
+    [DllImport(X11)]
+    private static extern int XCloseDisplay(nint display);
+
+    /// <summary>True when the display named by DISPLAY accepts a connection.</summary>
+    public static bool CanConnect()
+    {
+        try
+        {
+            nint display = XOpenDisplay(0);
+            if (display == 0) return false;
+            XCloseDisplay(display);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false; // no X library at all
+        }
+    }
 
     /// <summary>Runs <paramref name="onLost"/> once if the display connection is lost; the process ends when it returns.</summary>
     public static void Watch(Action onLost)

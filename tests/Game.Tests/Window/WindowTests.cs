@@ -28,10 +28,9 @@ public class WindowTests
         }
     }
 
-    [WindowFact]
+    [WindowFact(NeedsXdotool = true)]
     public void F12_pictures_go_to_the_data_folder_and_the_window_librarys_own_capture_keys_write_nothing()
     {
-        if (!GameProcess.HasXdotool()) return; // the keys need xdotool; the CI script installs it
         string dir = Directory.CreateTempSubdirectory("gobble-f12-").FullName;
         try
         {
@@ -52,10 +51,9 @@ public class WindowTests
         }
     }
 
-    [WindowFact]
+    [WindowFact(NeedsXdotool = true)]
     public void A_killed_window_ends_the_run_with_the_records_saved()
     {
-        if (!GameProcess.HasXdotool()) return; // the kill needs xdotool; the CI script installs it
         string dir = Directory.CreateTempSubdirectory("gobble-lost-").FullName;
         try
         {
@@ -80,13 +78,12 @@ public class WindowTests
         }
     }
 
-    [WindowTheory]
+    [WindowTheory(NeedsXdotool = true)]
     [InlineData(1, "1")]
     [InlineData(2, "0")]
     [InlineData(3, "1")]
     public void Quick_F11_taps_all_count_and_the_window_state_is_remembered(int taps, string fullscreen)
     {
-        if (!GameProcess.HasXdotool()) return; // the keys need xdotool; the CI script installs it
         string dir = Directory.CreateTempSubdirectory("gobble-f11-").FullName;
         try
         {

@@ -82,9 +82,12 @@ public class ShutdownTests
         string dir = Directory.CreateTempSubdirectory("gobble-term-").FullName;
         try
         {
-            var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (string a in new[] { GameProcess.GameDll, "--headless", "--data-dir", dir }) psi.ArgumentList.Add(a);
+            // A signal ignored by whoever started the tests (nohup, a background job) stays ignored in the game, as
+            // it should: start the game with the default handling so the test does not depend on how it was run.
+            var psi = new System.Diagnostics.ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (string a in new[] { "--default-signal=HUP,INT,TERM", "dotnet", GameProcess.GameDll, "--headless", "--data-dir", dir }) psi.ArgumentList.Add(a);
             using var game = System.Diagnostics.Process.Start(psi)!;
+            using var stopAnyway = new KillOnDispose(game);
             Task<string> output = game.StandardOutput.ReadToEndAsync();
             Task<string> errors = game.StandardError.ReadToEndAsync();
             string log = Path.Combine(dir, GameApp.LogFileName);
@@ -117,6 +120,15 @@ public class ShutdownTests
             await Task.Delay(20);
         }
         return false;
+    }
+
+    /// <summary>A failed test must not leave its game running.</summary>
+    private sealed class KillOnDispose(System.Diagnostics.Process game) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
     }
 
     private static int Kill(int pid, string signal)

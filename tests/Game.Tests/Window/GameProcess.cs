@@ -7,17 +7,35 @@ internal static class GameProcess
 {
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Game.dll");
 
-    /// <summary>Empty when a display exists, xvfb-run's path when one can be made, null when neither.</summary>
+    /// <summary>Empty when a display exists, Xvfb's path when one can be made, null when neither.</summary>
     public static string? DisplayLauncher()
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return "";
         foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
         {
-            string candidate = Path.Combine(dir, "xvfb-run");
+            string candidate = Path.Combine(dir, "Xvfb");
             if (File.Exists(candidate)) return candidate;
         }
         return null;
     }
+
+    /// <summary>
+    /// Starts a private X server and runs "$@" on it. xvfb-run's "-a" guesses a free display number, which two test
+    /// runs on one machine can guess alike; with -displayfd the server takes a free number itself and reports it
+    /// once it accepts connections.
+    /// </summary>
+    private const string UnderXvfb = """
+        xvfb="$0"; tmp=$(mktemp -d)
+        "$xvfb" -displayfd 3 -screen 0 1280x720x24 -nolisten tcp 3>"$tmp/display" 2>"$tmp/xvfb.log" & server=$!
+        until [ -s "$tmp/display" ]; do
+          if ! kill -0 "$server" 2>/dev/null; then cat "$tmp/xvfb.log" >&2; rm -rf "$tmp"; exit 97; fi
+          sleep 0.05
+        done
+        DISPLAY=":$(head -n 1 "$tmp/display")"; export DISPLAY
+        "$@"; status=$?
+        kill "$server" 2>/dev/null; wait "$server" 2>/dev/null; rm -rf "$tmp"
+        exit $status
+        """;
 
     public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] gameArgs) =>
         Start(DisplayLauncher() ?? throw new InvalidOperationException("no display"), timeout, gameArgs, withoutDisplay: false);
@@ -62,8 +80,8 @@ internal static class GameProcess
         if (variable is { } v) psi.Environment[v.Name] = v.Value;
         if (launcher.Length > 0)
         {
-            psi.FileName = launcher;
-            foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24" }) psi.ArgumentList.Add(a);
+            psi.FileName = "sh";
+            foreach (string a in new[] { "-c", UnderXvfb, launcher }) psi.ArgumentList.Add(a);
             foreach (string a in command) psi.ArgumentList.Add(a);
         }
         else

@@ -6,7 +6,7 @@ public sealed class WindowFactAttribute : FactAttribute
     public WindowFactAttribute()
     {
         if (GameProcess.DisplayLauncher() == null)
-            Skip = "No display and no xvfb-run here; install xvfb (the CI script does) to run the window test.";
+            Skip = "No display and no Xvfb here; install xvfb (the CI script does) to run the window test.";
     }
 
     /// <summary>The test presses keys or kills windows through xdotool: skipped without it.</summary>
@@ -26,7 +26,7 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
     public WindowTheoryAttribute()
     {
         if (GameProcess.DisplayLauncher() == null)
-            Skip = "No display and no xvfb-run here; install xvfb (the CI script does) to run the window test.";
+            Skip = "No display and no Xvfb here; install xvfb (the CI script does) to run the window test.";
     }
 
     /// <summary>The test presses keys or kills windows through xdotool: skipped without it.</summary>

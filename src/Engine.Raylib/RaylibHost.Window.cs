@@ -47,10 +47,11 @@ public sealed partial class RaylibHost
         SetConfigFlags(flags);
         // The library only logs a failed start and then crashes the process: see first whether it can connect.
         if (!X11Display.CanConnect()) return false;
+        // Before the window exists: a connection lost while it opens must save too.
+        if (Options.DisplayLost != null) X11Display.Watch(Options.DisplayLost);
         InitWindow(w, h, Options.Title);
         if (!IsWindowReady()) return false;
         BlockLibraryCaptures(Options.ScreenshotFolder ?? Path.GetTempPath());
-        if (Options.DisplayLost != null) X11Display.Watch(Options.DisplayLost);
         SetWindowMinSize(MinWidth, MinHeight);
         // Escape belongs to the game (back, close a window), not to quitting.
         SetExitKey(KeyboardKey.Null);

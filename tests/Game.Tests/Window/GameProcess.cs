@@ -20,18 +20,23 @@ internal static class GameProcess
     }
 
     /// <summary>
-    /// Starts a private X server and runs "$@" on it. xvfb-run's "-a" guesses a free display number, which two test
-    /// runs on one machine can guess alike; with -displayfd the server takes a free number itself and reports it
-    /// once it accepts connections.
+    /// Starts a private X server and runs "$@" on it. xvfb-run's "-a" and Xvfb's -displayfd both try the lowest free
+    /// display numbers, which several test runs on one machine try at the same moment; a random number from a wide
+    /// range (another one if that is taken) keeps each run on its own server.
     /// </summary>
     private const string UnderXvfb = """
-        xvfb="$0"; tmp=$(mktemp -d)
-        "$xvfb" -displayfd 3 -screen 0 1280x720x24 -nolisten tcp 3>"$tmp/display" 2>"$tmp/xvfb.log" & server=$!
-        until [ -s "$tmp/display" ]; do
-          if ! kill -0 "$server" 2>/dev/null; then cat "$tmp/xvfb.log" >&2; rm -rf "$tmp"; exit 97; fi
-          sleep 0.05
+        xvfb="$0"; tmp=$(mktemp -d); tries=0
+        while :; do
+          tries=$((tries + 1))
+          n=$(( ($$ * 7919 + $(od -An -N2 -tu2 /dev/urandom)) % 50000 + 1000 ))
+          if [ ! -e "/tmp/.X$n-lock" ] && [ ! -e "/tmp/.X11-unix/X$n" ]; then
+            "$xvfb" ":$n" -screen 0 1280x720x24 -nolisten tcp 2>"$tmp/xvfb.log" & server=$!
+            until [ -S "/tmp/.X11-unix/X$n" ] || ! kill -0 "$server" 2>/dev/null; do sleep 0.05; done
+            if kill -0 "$server" 2>/dev/null; then break; fi
+          fi
+          if [ "$tries" -ge 20 ]; then cat "$tmp/xvfb.log" >&2; rm -rf "$tmp"; exit 97; fi
         done
-        DISPLAY=":$(head -n 1 "$tmp/display")"; export DISPLAY
+        DISPLAY=":$n"; export DISPLAY
         "$@"; status=$?
         kill "$server" 2>/dev/null; wait "$server" 2>/dev/null; rm -rf "$tmp"
         exit $status

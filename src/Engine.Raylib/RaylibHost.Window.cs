@@ -46,10 +46,18 @@ public sealed partial class RaylibHost
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(flags);
         // The library only logs a failed start and then crashes the process: see first whether it can connect.
-        if (!X11Display.CanConnect()) return false;
-        // Before the window exists: a connection lost while it opens must save too.
-        if (Options.DisplayLost != null) X11Display.Watch(Options.DisplayLost);
-        InitWindow(w, h, Options.Title);
+        nint probe = X11Display.Probe();
+        if (probe == 0) return false;
+        try
+        {
+            // Before the window exists: a connection lost while it opens must save too.
+            if (Options.DisplayLost != null) X11Display.Watch(Options.DisplayLost);
+            InitWindow(w, h, Options.Title);
+        }
+        finally
+        {
+            X11Display.Close(probe);
+        }
         if (!IsWindowReady()) return false;
         BlockLibraryCaptures(Options.ScreenshotFolder ?? Path.GetTempPath());
         SetWindowMinSize(MinWidth, MinHeight);

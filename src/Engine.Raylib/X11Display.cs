@@ -5,7 +5,7 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// The window library's X11 connection, seen from outside it. It crashes when it cannot open a display, so
-/// <see cref="CanConnect"/> tries first. When the X server goes away or the window is killed, the X library calls
+/// <see cref="Probe"/> tries first. When the X server goes away or the window is killed, the X library calls
 /// its I/O-error handler and then ends the process, far from any managed cleanup: our handler runs the host's
 /// last words (the exit save) first.
 /// </summary>
@@ -25,20 +25,25 @@ internal static unsafe class X11Display
     [DllImport(X11)]
     private static extern int XCloseDisplay(nint display);
 
-    /// <summary>True when the display named by DISPLAY accepts a connection.</summary>
-    public static bool CanConnect()
+    /// <summary>
+    /// A connection to the display named by DISPLAY, or 0 when it does not accept one. Keep it open until the window
+    /// library has its own: an X server with no clients left resets and refuses connections for a moment.
+    /// </summary>
+    public static nint Probe()
     {
         try
         {
-            nint display = XOpenDisplay(0);
-            if (display == 0) return false;
-            XCloseDisplay(display);
-            return true;
+            return XOpenDisplay(0);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return false; // no X library at all
+            return 0; // no X library at all
         }
+    }
+
+    public static void Close(nint probe)
+    {
+        if (probe != 0) XCloseDisplay(probe);
     }
 
     /// <summary>Runs <paramref name="onLost"/> once if the display connection is lost; the process ends when it returns.</summary>

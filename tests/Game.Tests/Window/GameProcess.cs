@@ -22,7 +22,8 @@ internal static class GameProcess
     /// <summary>
     /// Starts a private X server and runs "$@" on it. xvfb-run's "-a" and Xvfb's -displayfd both try the lowest free
     /// display numbers, which several test runs on one machine try at the same moment; a random number from a wide
-    /// range (another one if that is taken) keeps each run on its own server.
+    /// range (another one if that is taken) keeps each run on its own server. -noreset: by default the server resets
+    /// whenever its last client leaves (xdotool between two keys) and refuses connections meanwhile.
     /// </summary>
     private const string UnderXvfb = """
         xvfb="$0"; tmp=$(mktemp -d); tries=0
@@ -30,7 +31,7 @@ internal static class GameProcess
           tries=$((tries + 1))
           n=$(( ($$ * 7919 + $(od -An -N2 -tu2 /dev/urandom)) % 50000 + 1000 ))
           if [ ! -e "/tmp/.X$n-lock" ] && [ ! -e "/tmp/.X11-unix/X$n" ]; then
-            "$xvfb" ":$n" -screen 0 1280x720x24 -nolisten tcp 2>"$tmp/xvfb.log" & server=$!
+            "$xvfb" ":$n" -screen 0 1280x720x24 -nolisten tcp -noreset 2>"$tmp/xvfb.log" & server=$!
             until [ -S "/tmp/.X11-unix/X$n" ] || ! kill -0 "$server" 2>/dev/null; do sleep 0.05; done
             if kill -0 "$server" 2>/dev/null; then break; fi
           fi

@@ -45,6 +45,15 @@ public sealed record HostOptions
     /// <summary>Show the frame-time overlay from the start (F3 toggles it).</summary>
     public bool ShowFrameTimes { get; init; }
 
+    /// <summary>
+    /// Called on the frame loop's thread when the display connection is lost (X server gone, window killed);
+    /// the window cannot be used any more and the process ends (exit code 1) when this returns.
+    /// </summary>
+    public Action? DisplayLost { get; init; }
+
+    /// <summary>How many of the latest frame times are kept (a minute at 60 frames per second by default).</summary>
+    public int FrameTimeWindow { get; init; } = 3600;
+
     /// <summary>The frame at which the screenshot is taken, or 0 for none.</summary>
     public int EffectiveScreenshotFrame => ScreenshotPath == null ? 0 : ScreenshotFrame ?? (MaxFrames > 0 ? MaxFrames : 1);
 }

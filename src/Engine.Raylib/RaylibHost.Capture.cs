@@ -11,12 +11,54 @@ public sealed partial class RaylibHost
     private bool showFrameTimes;
     private bool pendingF12;
 
+    /// <summary>The name the window library's own capture keys write under: a file, so nothing can be written beneath it.</summary>
+    public const string LibraryCaptureBlockName = ".no-library-captures";
+
     private void HandleHostKeys(World world)
     {
-        if (IsKeyPressed(KeyboardKey.F4)) Engine.Physics.Debug.PhysicsDebugDraw.For(world).Toggle();
-        if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreenWindow();
-        if (IsKeyPressed(KeyboardKey.F3)) showFrameTimes = !showFrameTimes;
-        if (IsKeyPressed(KeyboardKey.F12)) pendingF12 = true;
+        // Counted from the press queue: a tap shorter than a frame still counts, and two taps cancel out.
+        Keyboard.Poll();
+        if (Keyboard.Taps(KeyboardKey.F4) % 2 == 1) Engine.Physics.Debug.PhysicsDebugDraw.For(world).Toggle();
+        if (Keyboard.Taps(KeyboardKey.F11) % 2 == 1) ToggleFullscreenWindow();
+        if (Keyboard.Taps(KeyboardKey.F3) % 2 == 1) showFrameTimes = !showFrameTimes;
+        if (Keyboard.Taps(KeyboardKey.F12) > 0) pendingF12 = true;
+    }
+
+    /// <summary>
+    /// The window library has its own F12 screenshot and Ctrl+F12 GIF keys, which write into the folder that was
+    /// current when the window opened and cannot be switched off at run time. It remembers that folder once, from
+    /// its working-directory call, so point that at a file inside the data folder: every write beneath it fails,
+    /// and nothing lands in the player's working directory. Our own F12 (<see cref="CaptureToFolder"/>) is unaffected.
+    /// </summary>
+    internal static unsafe void BlockLibraryCaptures(string dataFolder)
+    {
+        string original = Directory.GetCurrentDirectory();
+        string block = Path.Combine(Path.GetFullPath(dataFolder), LibraryCaptureBlockName);
+        try
+        {
+            if (File.Exists(block)) File.Delete(block);
+            Directory.CreateDirectory(block);
+            Directory.SetCurrentDirectory(block);
+            GetWorkingDirectory();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not keep the window library's capture keys inside the data folder: {e.Message}");
+            return;
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(original);
+        }
+        try
+        {
+            Directory.Delete(block);
+            File.WriteAllText(block, "The window library's own capture keys write here; as a file, this takes nothing.\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not block the window library's capture keys: {e.Message}");
+        }
     }
 
     /// <summary>
@@ -54,10 +96,7 @@ public sealed partial class RaylibHost
 
     private void DrawFrameTimes()
     {
-        int n = Math.Min(frameTimes.Count, 120);
-        if (n == 0 || Fonts == null) return;
-        double[] recent = frameTimes.Skip(frameTimes.Count - n).Order().ToArray();
-        double median = recent[n / 2], p95 = recent[Math.Min(n - 1, (int)(n * 0.95))];
+        if (Fonts == null || !frameTimes.Percentiles(120, out double median, out double p95)) return;
         string text = string.Create(CultureInfo.InvariantCulture,
             $"{median:0.0} ms (p95 {p95:0.0})  {1000.0 / Math.Max(0.001, median):0} fps  {renderer?.DrawCalls ?? 0} draws");
         Vector2 size = Fonts.Measure(text, 20f);

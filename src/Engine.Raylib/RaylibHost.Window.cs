@@ -34,7 +34,8 @@ public sealed partial class RaylibHost
         return (w, h, fullscreen);
     }
 
-    private void OpenWindow()
+    /// <summary>False when the window library could not open a window (no X server, Wayland only): nothing else may then touch it.</summary>
+    private bool OpenWindow()
     {
         (int w, int h, bool fullscreen) = InitialWindow();
         windowedWidth = w;
@@ -44,11 +45,26 @@ public sealed partial class RaylibHost
         if (Options.Render.Msaa) flags |= ConfigFlags.Msaa4xHint;
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(flags);
-        InitWindow(w, h, Options.Title);
+        // The library only logs a failed start and then crashes the process: see first whether it can connect.
+        nint probe = X11Display.Probe();
+        if (probe == 0) return false;
+        try
+        {
+            // Before the window exists: a connection lost while it opens must save too.
+            if (Options.DisplayLost != null) X11Display.Watch(Options.DisplayLost);
+            InitWindow(w, h, Options.Title);
+        }
+        finally
+        {
+            X11Display.Close(probe);
+        }
+        if (!IsWindowReady()) return false;
+        BlockLibraryCaptures(Options.ScreenshotFolder ?? Path.GetTempPath());
         SetWindowMinSize(MinWidth, MinHeight);
         // Escape belongs to the game (back, close a window), not to quitting.
         SetExitKey(KeyboardKey.Null);
         if (fullscreen) ToggleBorderlessWindowed();
+        return true;
     }
 
     private void ToggleFullscreenWindow()

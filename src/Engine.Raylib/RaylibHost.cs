@@ -16,8 +16,9 @@ namespace Engine.Raylib;
 public sealed partial class RaylibHost
 {
     public const string NoDisplayMessage = "Gobble Race needs a display; run with --headless to play without a window.";
+    public const string WindowFailedMessage = "Could not open a window on this display (an X11 display is needed); run with --headless to play without a window.";
 
-    private readonly List<double> frameTimes = [];
+    private readonly FrameTimeWindow frameTimes;
     private SceneRenderer? renderer;
     private PostProcess? post;
     private int appliedFps = -1;
@@ -27,6 +28,7 @@ public sealed partial class RaylibHost
         Options = options;
         Content = options.Content ?? ContentFolder.NextToExecutable();
         showFrameTimes = options.ShowFrameTimes;
+        frameTimes = new FrameTimeWindow(options.FrameTimeWindow);
     }
 
     public HostOptions Options { get; }
@@ -54,7 +56,7 @@ public sealed partial class RaylibHost
     /// <summary>Mesh draw calls of the last frame drawn.</summary>
     public int LastDrawCalls { get; private set; }
 
-    /// <summary>Wall time of each frame in milliseconds (from one frame's start to the next).</summary>
+    /// <summary>Wall time of the latest frames in milliseconds (from one frame's start to the next), oldest first; at most <see cref="HostOptions.FrameTimeWindow"/>.</summary>
     public IReadOnlyList<double> FrameTimesMs => frameTimes;
 
     /// <summary>The screenshot taken by <see cref="HostOptions.ScreenshotPath"/>, once written.</summary>
@@ -74,7 +76,7 @@ public sealed partial class RaylibHost
         return true;
     }
 
-    /// <summary>Runs <paramref name="world"/> in a window until it ends; returns the process exit code (0, or 2 without a display, 1 when the screenshot failed).</summary>
+    /// <summary>Runs <paramref name="world"/> in a window until it ends; returns the process exit code (0, or 2 without a usable display, 1 when the screenshot failed).</summary>
     public int Run(World world)
     {
         if (!CanOpenWindow(out string reason))
@@ -82,7 +84,11 @@ public sealed partial class RaylibHost
             Console.Error.WriteLine(reason);
             return 2;
         }
-        OpenWindow();
+        if (!OpenWindow())
+        {
+            Console.Error.WriteLine(WindowFailedMessage);
+            return 2;
+        }
         try
         {
             Fonts = new FontLibrary(Content);

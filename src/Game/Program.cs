@@ -96,9 +96,10 @@ public static class Program
         }
         using (app)
         {
-            // Ctrl+C or a session shutdown ends the run the normal way, so the records are saved.
+            // Ctrl+C, a session shutdown or a closed terminal ends the run the normal way, so the records are saved.
             using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => Stop(c, app));
             using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => Stop(c, app));
+            using PosixSignalRegistration hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, c => Stop(c, app));
             try
             {
                 if (options.ViewUi != null) Game.Ui.Viewer.UiViewer.Prepare(app, options.ViewUi);
@@ -142,6 +143,8 @@ public static class Program
             Preferences = app.Preferences,
             VSync = o.VSync,
             Render = new RenderSettings { Msaa = Game.Ui.Settings.DisplayPreferences.StoredAntiAliasing(app.Preferences) ?? o.Msaa, PostProcess = o.PostProcess },
+            // No window to go back to: leave through the same exit save as a normal close.
+            DisplayLost = app.Dispose,
         });
         UiEventSystem.Attach(app.World, host.Pointer);
         // The race steers from the window's mouse, keys and pad, and rumbles the pad.

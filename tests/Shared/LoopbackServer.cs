@@ -7,7 +7,7 @@ namespace TestSupport;
 /// <summary>An HTTP server on 127.0.0.1 and a free port that answers every request with one canned response.</summary>
 public sealed class LoopbackServer : IDisposable
 {
-    private readonly HttpListener listener = new();
+    private readonly HttpListener listener;
     private readonly Task loop;
     private int requests;
 
@@ -16,10 +16,7 @@ public sealed class LoopbackServer : IDisposable
         Status = status;
         Body = Encoding.UTF8.GetBytes(body);
         Reason = reason;
-        int port = FreePort();
-        Url = new Uri($"http://127.0.0.1:{port}/");
-        listener.Prefixes.Add(Url.ToString());
-        listener.Start();
+        (listener, Url) = Listen();
         loop = Task.Run(Serve);
     }
 
@@ -38,6 +35,29 @@ public sealed class LoopbackServer : IDisposable
 
     /// <summary>Cancelled when the server is disposed, so a handler that stalls ends with the test.</summary>
     private readonly CancellationTokenSource stopping = new();
+
+    /// <summary>
+    /// A port found free can be taken by a test running in parallel before the listener binds it,
+    /// so a refused start tries another port.
+    /// </summary>
+    private static (HttpListener Listener, Uri Url) Listen()
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var url = new Uri($"http://127.0.0.1:{FreePort()}/");
+            var candidate = new HttpListener();
+            candidate.Prefixes.Add(url.ToString());
+            try
+            {
+                candidate.Start();
+                return (candidate, url);
+            }
+            catch (HttpListenerException) when (attempt < 20)
+            {
+                candidate.Close();
+            }
+        }
+    }
 
     private static int FreePort()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Rendering;
 
 namespace Engine.Raylib.Rendering;
@@ -29,14 +30,16 @@ internal sealed class FrameView
     public void Set(Camera camera, Vector2 screenSize)
     {
         Core.Transform t = camera.Transform;
-        Position = t.Position;
-        Forward = t.Forward;
-        Right = t.Right;
-        Up = t.Up;
+        // The camera may ride on (or follow) an object moved in physics steps: use the pose drawn this frame.
+        Position = t.RenderPosition;
+        Quaternion rotation = t.RenderRotation;
+        Forward = MathX.Rotate(rotation, Vector3.UnitZ);
+        Right = MathX.Rotate(rotation, Vector3.UnitX);
+        Up = MathX.Rotate(rotation, Vector3.UnitY);
         FieldOfView = camera.FieldOfView;
         Far = camera.FarClip;
         ScreenSize = screenSize;
-        View = ViewConversion.View(Position, t.Rotation);
+        View = ViewConversion.View(Position, rotation);
         Projection = ViewConversion.Perspective(camera.FieldOfView, screenSize.X / Math.Max(1f, screenSize.Y), camera.NearClip, camera.FarClip);
         ExtractPlanes(View * Projection);
     }

@@ -52,13 +52,14 @@ public sealed partial class SceneRenderer
         }
         else
         {
-            right = tr.TransformVector(new Vector3(sprite.Size.X * 0.5f, 0, 0));
-            up = tr.TransformVector(new Vector3(0, sprite.Size.Y * 0.5f, 0));
+            Matrix4x4 drawn = tr.RenderLocalToWorldMatrix;
+            right = Vector3.TransformNormal(new Vector3(sprite.Size.X * 0.5f, 0, 0), drawn);
+            up = Vector3.TransformNormal(new Vector3(0, sprite.Size.Y * 0.5f, 0), drawn);
         }
         Texture2D tex = textures.GetOrWhite(sprite.SpriteName);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
-        Quad(tr.Position, right, up, ToRl(sprite.Color));
+        Quad(tr.RenderPosition, right, up, ToRl(sprite.Color));
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -69,7 +70,7 @@ public sealed partial class SceneRenderer
         if (points.Count == 0 || trail.TrailTime <= 0f) return;
         Rlgl.SetTexture(textures.White.Id);
         Rlgl.Begin(DrawMode.Quads);
-        Vector3 headPos = trail.Transform.Position;
+        Vector3 headPos = trail.Transform.RenderPosition;
         TrailPoint prev = new(headPos, now);
         for (int i = points.Count - 1; i >= 0; i--)
         {

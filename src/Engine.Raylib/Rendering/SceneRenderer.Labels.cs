@@ -17,7 +17,7 @@ public sealed partial class SceneRenderer
         {
             var label = (TextLabel3D)c;
             if (!label.Visible || label.Text.Length == 0) continue;
-            if (!view.WorldToScreen(label.Transform.Position, out Vector2 pixel, out float depth) || depth > view.Far) continue;
+            if (!view.WorldToScreen(label.Transform.RenderPosition, out Vector2 pixel, out float depth) || depth > view.Far) continue;
             labelOrder.Add((label, depth, pixel));
         }
         labelOrder.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));

@@ -49,7 +49,7 @@ public sealed partial class SceneRenderer
     private void Collect(EMesh mesh, Engine.Core.Transform transform, Func<int, EMaterial?> materialFor)
     {
         if (mesh.VertexCount == 0) return;
-        Matrix4x4 world = transform.LocalToWorldMatrix;
+        Matrix4x4 world = transform.RenderLocalToWorldMatrix;
         Bounds b = mesh.Bounds;
         Vector3 center = Vector3.Transform(b.Center, world);
         if (b.Extents != Vector3.Zero)

@@ -21,6 +21,9 @@ public sealed class GameTime
 
     public bool InFixedStep { get; internal set; }
 
+    /// <summary>How far this frame lies from the last physics step towards the next (0 to 1); interpolated transforms are drawn by it.</summary>
+    public float InterpolationFactor { get; internal set; }
+
     public float TimeScale { get; set; } = 1f;
 
     public int FrameCount { get; internal set; }

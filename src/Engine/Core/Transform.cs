@@ -9,6 +9,9 @@ public sealed class Transform
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+    private bool interpolate;
+    private Vector3 stepPosition;
+    private Quaternion stepRotation = Quaternion.Identity;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -28,13 +31,23 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; Touch(); }
+        set
+        {
+            localPosition = value;
+            if (interpolate && !GameObject.World.Time.InFixedStep) stepPosition = value;
+            Touch();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = value; Touch(); }
+        set
+        {
+            localRotation = value;
+            if (interpolate && !GameObject.World.Time.InFixedStep) stepRotation = value;
+            Touch();
+        }
     }
 
     public Vector3 LocalScale
@@ -75,6 +88,58 @@ public sealed class Transform
     public Matrix4x4 LocalToWorldMatrix => Parent == null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
 
     public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out Matrix4x4 inv) ? inv : Matrix4x4.Identity;
+
+    /// <summary>
+    /// Drawn between physics steps: for an object moved in physics steps, the window draws its local pose blended
+    /// from the previous step's to the last step's by <see cref="GameTime.InterpolationFactor"/>, so motion at 50
+    /// steps a second looks smooth at any frame rate. A change made outside a physics step is drawn at once.
+    /// </summary>
+    public bool Interpolate
+    {
+        get => interpolate;
+        set
+        {
+            if (interpolate == value) return;
+            interpolate = value;
+            ResetInterpolation();
+            GameObject.World.TrackInterpolation(this, value);
+        }
+    }
+
+    /// <summary>Draws the pose as it is now, without a blend from the last step: call it after a teleport or reset made in a physics step.</summary>
+    public void ResetInterpolation()
+    {
+        stepPosition = localPosition;
+        stepRotation = localRotation;
+    }
+
+    internal void RecordStepPose() => ResetInterpolation();
+
+    /// <summary>The local position drawn this frame (the blended one when <see cref="Interpolate"/> is on).</summary>
+    public Vector3 RenderLocalPosition => interpolate ? Vector3.Lerp(stepPosition, localPosition, GameObject.World.Time.InterpolationFactor) : localPosition;
+
+    public Quaternion RenderLocalRotation => interpolate ? Quaternion.Slerp(stepRotation, localRotation, GameObject.World.Time.InterpolationFactor) : localRotation;
+
+    /// <summary>Where the object is drawn this frame: cameras and labels that follow an object read this, not <see cref="Position"/>.</summary>
+    public Vector3 RenderPosition => Parent == null ? RenderLocalPosition : Vector3.Transform(RenderLocalPosition, Parent.RenderLocalToWorldMatrix);
+
+    public Quaternion RenderRotation => Parent == null ? RenderLocalRotation : Quaternion.Normalize(Parent.RenderRotation * RenderLocalRotation);
+
+    /// <summary>Local to world as drawn this frame: every interpolated transform up the chain contributes its blended pose.</summary>
+    public Matrix4x4 RenderLocalToWorldMatrix
+    {
+        get
+        {
+            Matrix4x4 local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(RenderLocalRotation) * Matrix4x4.CreateTranslation(RenderLocalPosition);
+            return Parent == null ? local : local * Parent.RenderLocalToWorldMatrix;
+        }
+    }
+
+    public Vector3 RenderForward => MathX.Rotate(RenderRotation, Vector3.UnitZ);
+
+    public Vector3 RenderRight => MathX.Rotate(RenderRotation, Vector3.UnitX);
+
+    public Vector3 RenderUp => MathX.Rotate(RenderRotation, Vector3.UnitY);
 
     public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, LocalToWorldMatrix);
 
@@ -132,6 +197,8 @@ public sealed class Transform
             Vector3 parentScale = parent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(Div(scale.X, parentScale.X), Div(scale.Y, parentScale.Y), Div(scale.Z, parentScale.Z));
         }
+        // The last step's local pose was under the old parent: blending across parents would draw nonsense.
+        if (interpolate) ResetInterpolation();
         Touch();
         GameObject.OnHierarchyChanged(wasActive);
     }

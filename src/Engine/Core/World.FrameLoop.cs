@@ -60,6 +60,7 @@ public sealed partial class World
             Time.FixedTime += step;
             try
             {
+                RecordStepPoses();
                 Lifecycle.RunPhysicsStep();
                 // Re-read: a scene unloaded at the start of the frame has removed its systems.
                 IWorldSystem[] sys = systemSnapshot;
@@ -72,6 +73,7 @@ public sealed partial class World
             }
         }
         if (fixedAccumulator < 0f) fixedAccumulator = 0f;
+        Time.InterpolationFactor = Math.Clamp(fixedAccumulator / step, 0f, 1f);
     }
 
     /// <summary>Runs <paramref name="action"/> with this world's main-thread context current.</summary>

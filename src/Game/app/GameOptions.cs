@@ -49,7 +49,7 @@ public sealed record GameOptions
 
           --headless            run without a window (tests, benchmarks, servers)
           --frames N            play N frames, then exit (0 = until the window closes)
-          --screenshot FILE     save a PNG of the last frame (with --frames)
+          --screenshot FILE     save a PNG of the last frame (with --frames; needs the window, not --headless)
           --data-dir DIR        keep saves, preferences and logs in DIR
           --seed N              seed of the race's random numbers (default 1)
           --width N, --height N window size in pixels (default 1280x720)
@@ -63,7 +63,8 @@ public sealed record GameOptions
           --view-ui NAME        show one screen over a scripted race: main, settings, game,
                                 victory, restart, fall, update, noads, debug
           --view-physics        show the physics playground (keys below)
-          --remote-config URL   fetch remote settings from URL (http or https)
+          --remote-config URL   fetch remote settings from URL (https; plain http only on this machine,
+                                e.g. http://127.0.0.1:8080/)
           --help                show this text
 
         Physics playground keys:
@@ -110,14 +111,18 @@ public sealed record GameOptions
                     break;
                 case "--remote-config":
                     string? url = Next();
-                    if (url == null || !Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-                        return Fail(a, "an http or https address");
+                    // The same rule the settings fetch applies: plain http could be changed on the way, except on loopback.
+                    if (url == null || !Uri.TryCreate(url, UriKind.Absolute, out Uri? uri)
+                        || !(uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback)))
+                        return Fail(a, "an https address (or http on this machine: localhost, 127.0.0.1, [::1])");
                     o = o with { RemoteConfigUrl = url };
                     break;
                 default:
                     return new GameOptions { Error = $"Unknown option '{a}'. Run with --help to list the options." };
             }
         }
+        // A headless run draws nothing, so there would be no picture to save.
+        if (o.Headless && o.Screenshot != null) return new GameOptions { Error = "Option --screenshot needs the window; drop --headless." };
         return o;
     }
 

@@ -130,15 +130,17 @@ public class TweenLifecycleTests
     }
 
     [Fact]
-    public async Task The_task_finishes_on_completion_and_on_kill()
+    public void The_task_finishes_on_completion_and_on_kill()
     {
         using var f = new TweenFixture();
         Task done = f.ValueTo(1f, 0.2f).AsTask();
         Task killed = f.ValueTo(1f, 5f).SetId("k").AsTask();
         f.Frames(3);
+        Assert.True(done.IsCompletedSuccessfully, "not finished by the frame that completed it");
+        Assert.False(killed.IsCompleted);
         f.World.Kill("k");
-        await Task.WhenAll(done, killed).WaitAsync(TimeSpan.FromSeconds(5));
-        Assert.True(done.IsCompletedSuccessfully && killed.IsCompletedSuccessfully);
+        // Finished by the kill itself, not later on some other thread: no waiting needed.
+        Assert.True(killed.IsCompletedSuccessfully);
     }
 
     [Fact]
@@ -146,11 +148,11 @@ public class TweenLifecycleTests
     {
         using var f = new TweenFixture();
         using var logs = new LogCapture();
-        f.World.To(() => 0f, _ => throw new InvalidOperationException("boom"), 1f, 1f);
+        f.World.To(() => 0f, _ => throw new InvalidOperationException("tween setter failed on purpose"), 1f, 1f);
         f.ValueTo(1f, 1f).SetEase(Ease.Linear);
         f.Frames(3);
         Assert.Equal(0.3f, f.Value, 4);
-        Assert.Single(logs.ErrorsMentioning("boom"));
+        Assert.Single(logs.ErrorsMentioning("tween setter failed on purpose"));
         Assert.Equal(1, TweenManager.Of(f.World).Count);
     }
 }

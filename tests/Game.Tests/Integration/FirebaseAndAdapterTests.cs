@@ -58,8 +58,7 @@ public sealed class FirebaseAndAdapterTests
         network.Init();
         network.Track("early", []);
         sdk.Check.SetResult(DependencyStatus.Available);
-        for (int i = 0; i < 1000 && mainThread.Pending == 0; i++) await Task.Delay(10);
-        Assert.True(mainThread.Pending > 0, "the completion never reached the main thread's queue");
+        await mainThread.WhenPending();
         Assert.False(service.IsFirebaseInitialized);
         Assert.Single(network.Buffer.Buffer);
         mainThread.Pump();

@@ -108,6 +108,7 @@ internal sealed class RecordingNetwork : IAnalyticsNetwork
 internal sealed class QueueContext : SynchronizationContext
 {
     private readonly Queue<(SendOrPostCallback Callback, object? State)> queue = new();
+    private readonly SemaphoreSlim posted = new(0);
 
     public int Pending
     {
@@ -117,6 +118,7 @@ internal sealed class QueueContext : SynchronizationContext
     public override void Post(SendOrPostCallback d, object? state)
     {
         lock (queue) queue.Enqueue((d, state));
+        posted.Release();
     }
 
     public void Pump()
@@ -133,10 +135,18 @@ internal sealed class QueueContext : SynchronizationContext
         }
     }
 
-    /// <summary>Waits (briefly) for worker threads to post, then runs what they posted.</summary>
+    /// <summary>Waits until worker threads have posted <paramref name="expected"/> items (however loaded the machine is).</summary>
+    public async Task WhenPending(int expected = 1)
+    {
+        // Woken by each post; the bound only turns a post that never comes into a failure instead of a hang.
+        while (Pending < expected)
+            if (!await posted.WaitAsync(TimeSpan.FromSeconds(60))) throw new TimeoutException($"{Pending} of {expected} posts reached the main thread.");
+    }
+
+    /// <summary>Waits for worker threads to post, then runs what they posted.</summary>
     public async Task PumpWhenPosted(int expected = 1)
     {
-        for (int i = 0; i < 500 && Pending < expected; i++) await Task.Delay(10);
+        await WhenPending(expected);
         Pump();
     }
 }

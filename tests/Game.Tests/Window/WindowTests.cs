@@ -1,3 +1,4 @@
+using Game.App;
 using Engine.Raylib.Rendering;
 
 namespace Game.Tests.Window;
@@ -20,6 +21,88 @@ public class WindowTests
             Assert.True(colours >= 50, $"only {colours} distinct colours: the picture is nearly blank");
             string[] errors = File.ReadAllLines(Path.Combine(dir, "data", "game.log")).Where(l => l.Contains(" ERROR ", StringComparison.Ordinal)).ToArray();
             Assert.True(errors.Length == 0, string.Join("\n", errors));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void F12_pictures_go_to_the_data_folder_and_the_window_librarys_own_capture_keys_write_nothing()
+    {
+        string dir = Directory.CreateTempSubdirectory("gobble-f12-").FullName;
+        try
+        {
+            string cwd = Directory.CreateDirectory(Path.Combine(dir, "cwd")).FullName, data = Path.Combine(dir, "data");
+            (int exit, string output) = GameProcess.RunPressing(TimeSpan.FromSeconds(120), cwd, "F12 ctrl+F12", "--frames", "150", "--data-dir", data);
+
+            Assert.True(exit == 0, $"exit code {exit}: {output}");
+            Assert.True(Directory.Exists(Path.Combine(data, "Screenshots")) && Directory.GetFiles(Path.Combine(data, "Screenshots"), "*.png").Length > 0,
+                "no F12 reached the window, so the test saw nothing: " + output);
+            Assert.Empty(Directory.GetFileSystemEntries(cwd));
+            string[] elsewhere = Directory.GetFiles(data, "*", SearchOption.AllDirectories)
+                .Where(f => Path.GetExtension(f) is ".png" or ".gif" && !f.StartsWith(Path.Combine(data, "Screenshots"), StringComparison.Ordinal)).ToArray();
+            Assert.Empty(elsewhere);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void A_killed_window_ends_the_run_with_the_records_saved()
+    {
+        string dir = Directory.CreateTempSubdirectory("gobble-lost-").FullName;
+        try
+        {
+            // Wait for the window (the records exist by then), take away a file only the exit save brings back,
+            // then have the X server drop the game's connection, as xkill or a crashed server would.
+            const string script = """
+                dotnet "$0" "$@" & game=$!
+                xdotool search --sync --name "Gobble Race" >/dev/null
+                rm -f "$DATA/Saves/UserData.sav"
+                xdotool search --name "Gobble Race" windowkill
+                wait $game
+                """;
+            (int exit, string output) = GameProcess.RunScript(TimeSpan.FromSeconds(120), script, ("DATA", dir), "--data-dir", dir);
+
+            Assert.True(exit != 0, "the run claimed success although its window was killed: " + output);
+            Assert.True(File.Exists(Path.Combine(dir, "Saves", "UserData.sav")), "the records were not saved: " + output);
+            Assert.Contains("connection to the display was lost", File.ReadAllText(Path.Combine(dir, GameApp.LogFileName)));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [WindowTheory(NeedsXdotool = true)]
+    [InlineData(1, "1")]
+    [InlineData(2, "0")]
+    [InlineData(3, "1")]
+    public void Quick_F11_taps_all_count_and_the_window_state_is_remembered(int taps, string fullscreen)
+    {
+        string dir = Directory.CreateTempSubdirectory("gobble-f11-").FullName;
+        try
+        {
+            // No time between press and release: each tap is over before the next frame looks at the keyboard.
+            // The keys go to the window only once it is shown and has the focus. Taps are a quarter second
+            // apart, since the window library reads a release and a press of the same key within 20 ms as a held key.
+            const string script = """
+                dotnet "$0" "$@" & game=$!
+                window=$(xdotool search --sync --onlyvisible --name "Gobble Race" | head -n 1)
+                xdotool windowfocus --sync "$window"
+                xdotool $KEYS
+                wait $game
+                """;
+            string keys = string.Join(" sleep 0.25 ", Enumerable.Repeat("keydown F11 keyup F11", taps));
+            (int exit, string output) = GameProcess.RunScript(TimeSpan.FromSeconds(120), script, ("KEYS", keys), "--frames", "180", "--data-dir", dir);
+
+            Assert.True(exit == 0, $"exit code {exit}: {output}");
+            using var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "preferences.json")));
+            Assert.Equal(fullscreen, prefs.RootElement.GetProperty("window.fullscreen").GetString());
         }
         finally
         {

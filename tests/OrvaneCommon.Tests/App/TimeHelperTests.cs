@@ -25,11 +25,11 @@ public class TimeHelperTests
     }
 
     [Theory]
-    [InlineData("Android OS 8.0.0 / API-26 (OPR6)", true)]
-    [InlineData("Android OS 10 / API-29 (QKQ1)", false)]
-    [InlineData("Linux 6.1.0-13-amd64 #1 SMP", false)] // "13-" is not a number: not weak
-    [InlineData("Ubuntu 24.04", false)]
-    [InlineData("x-1", false)]
-    public void Weak_devices_are_those_below_api_level_27(string description, bool weak) =>
-        Assert.Equal(weak, IsDeviceWeakChecker.Check(description));
+    [InlineData("Android OS 8.0.0 / API-26 (OPR6)", true, 26)]
+    [InlineData("Android OS 10 / API-29 (QKQ1)", false, 29)]
+    [InlineData("Linux 6.1.0-13-amd64 #1 SMP", false, null)] // "13-" is not a number: not weak
+    [InlineData("Ubuntu 24.04", false, null)]
+    [InlineData("x-1", false, null)]
+    public void Weak_devices_are_those_below_api_level_27(string description, bool weak, int? level) =>
+        Assert.Equal((weak, level), IsDeviceWeakChecker.Check(description));
 }

@@ -54,17 +54,33 @@ public sealed class AnalyticsStandInTests : IDisposable
     [Theory]
     [InlineData(false, DependencyStatus.Available)]
     [InlineData(true, DependencyStatus.UnavailableMissing)]
-    public async Task Firebase_dependency_check_completes_on_a_worker_thread(bool fails, DependencyStatus expected)
+    public async Task Firebase_dependency_check_completes_without_the_callers_context(bool fails, DependencyStatus expected)
     {
+        // Which pool thread finishes the check is the pool's business; what callers rely on is that it does
+        // not need their (main-thread) context to be pumped, so they must post the result back themselves.
         var sdk = new FirebaseSdk(JsonLinesFile.ForNetwork(folder.Path, "firebase"), SystemClock.Instance, new StandInSettings { FirebaseCheckDelayMs = 10, FirebaseCheckFails = fails });
-        int caller = Environment.CurrentManagedThreadId;
-        int completedOn = 0;
-        Task<DependencyStatus> check = sdk.CheckAndFixDependenciesAsync();
-        Task observed = check.ContinueWith(_ => completedOn = Environment.CurrentManagedThreadId, TaskContinuationOptions.ExecuteSynchronously);
-        DependencyStatus status = await check;
-        await observed;
-        Assert.Equal(expected, status);
-        Assert.NotEqual(caller, completedOn);
+        var unpumped = new UnpumpedContext();
+        SynchronizationContext? previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(unpumped);
+        Task<DependencyStatus> check;
+        try { check = sdk.CheckAndFixDependenciesAsync(); }
+        finally { SynchronizationContext.SetSynchronizationContext(previous); }
+
+        // The bound only turns a hang into a failure; a passing check takes milliseconds.
+        Assert.Equal(expected, await check.WaitAsync(TimeSpan.FromSeconds(60)));
+        Assert.Equal(0, unpumped.Posts);
+    }
+
+    /// <summary>A main-thread context whose queue is never run: anything that needs it would never finish.</summary>
+    private sealed class UnpumpedContext : SynchronizationContext
+    {
+        private int posts;
+
+        public int Posts => Volatile.Read(ref posts);
+
+        public override void Post(SendOrPostCallback d, object? state) => Interlocked.Increment(ref posts);
+
+        public override void Send(SendOrPostCallback d, object? state) => Interlocked.Increment(ref posts);
     }
 
     [Fact]

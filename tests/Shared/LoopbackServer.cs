@@ -33,6 +33,12 @@ public sealed class LoopbackServer : IDisposable
 
     public int Requests => Volatile.Read(ref requests);
 
+    /// <summary>When set, answers each request in its place of the canned response (redirects, stalls, trickles).</summary>
+    public Func<HttpListenerContext, CancellationToken, Task>? Handler { get; set; }
+
+    /// <summary>Cancelled when the server is disposed, so a handler that stalls ends with the test.</summary>
+    private readonly CancellationTokenSource stopping = new();
+
     private static int FreePort()
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);
@@ -50,6 +56,15 @@ public sealed class LoopbackServer : IDisposable
             try { context = await listener.GetContextAsync(); }
             catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
             Interlocked.Increment(ref requests);
+            if (Handler is { } handler)
+            {
+                _ = Task.Run(async () =>
+                {
+                    try { await handler(context, stopping.Token); }
+                    catch (Exception e) when (e is HttpListenerException or IOException or OperationCanceledException or ObjectDisposedException) { }
+                });
+                continue;
+            }
             context.Response.StatusCode = Status;
             if (Reason != null) context.Response.StatusDescription = Reason;
             context.Response.ContentType = "application/json";
@@ -65,6 +80,7 @@ public sealed class LoopbackServer : IDisposable
 
     public void Dispose()
     {
+        stopping.Cancel();
         listener.Stop();
         listener.Close();
     }

@@ -5,8 +5,8 @@ namespace Sdks.RemoteSettings;
 
 /// <summary>
 /// Remote settings from "remote-config.json" in the data folder and, when an address is given, from an
-/// HTTP GET of a flat JSON object laid over them. Bad input (too large, not JSON, wrong shapes) is logged
-/// and changes nothing.
+/// HTTP GET of a flat JSON object laid over them. Bad input (too large, not UTF-8, not JSON, wrong shapes)
+/// is logged and refused whole: the values from that source stay what they were.
 /// </summary>
 public sealed partial class RemoteSettingsService : IRemoteSettings
 {
@@ -68,7 +68,15 @@ public sealed partial class RemoteSettingsService : IRemoteSettings
         RemoteValues next = fileValues.Overlay(fetchedValues);
         if (next.SameAs(current)) return false;
         current = next;
-        Updated();
+        try
+        {
+            Updated();
+        }
+        catch (Exception e)
+        {
+            // A listener's fault must not stop the game (this runs from the file watcher's tick too).
+            Log.Error($"A remote settings listener failed: {e.Message}");
+        }
         return true;
     }
 
@@ -78,6 +86,7 @@ public sealed partial class RemoteSettingsService : IRemoteSettings
         return info.Exists ? (info.LastWriteTimeUtc, info.Length) : null;
     }
 
+    /// <summary>A file that cannot be read or is malformed is logged and leaves the values it gave before.</summary>
     private void LoadFile()
     {
         fileStamp = Stamp();
@@ -97,10 +106,17 @@ public sealed partial class RemoteSettingsService : IRemoteSettings
         }
     }
 
+    /// <summary>Every problem of a refused document gets its own line; the exception carries them on.</summary>
     private static RemoteValues Parse(byte[] utf8, string source)
     {
-        RemoteValues values = RemoteValues.Parse(utf8, out IReadOnlyList<string> rejected);
-        foreach (string key in rejected) Log.Warning($"Remote setting '{key}' from {source} ignored: only strings, numbers and booleans are read");
-        return values;
+        try
+        {
+            return RemoteValues.Parse(utf8);
+        }
+        catch (RemoteDocumentException e) when (e.Problems.Count > 1)
+        {
+            foreach (string problem in e.Problems) Log.Error($"Remote settings from {source}: {problem}");
+            throw;
+        }
     }
 }

@@ -1,4 +1,7 @@
+using Engine.Core;
 using Integration.Scripts.RemoteConfig;
+using Sdks.RemoteSettings;
+using Sdks.Web;
 
 namespace Game.Tests.Integration;
 
@@ -22,8 +25,7 @@ public sealed class RemoteConfigTests
         var remote = new FakeRemoteSettings()
             .Set("ad_inter_placements", """{"value":["A","B"]}""")
             .Set("ad_inters_per_session", 9)
-            .Set("minimal_app_version", "2.0.1")
-            .Set("ad_inter_timeout", "not a number");
+            .Set("minimal_app_version", "2.0.1");
         GameRemoteConfig copy = authored.InitAndClone(remote);
         Assert.True(copy.InterPlacements.HasPlacement("A"));
         Assert.True(copy.InterPlacements.HasPlacement("B"));
@@ -61,13 +63,67 @@ public sealed class RemoteConfigTests
             RemoteSO.BuildTable(typeof(GameRemoteConfig)).Select(m => m.name));
     }
 
-    [Fact]
-    public void Deployment_keys_fall_back_to_their_defaults_when_malformed()
+    public static TheoryData<string, object> WrongValues => new()
     {
-        var warnings = new List<string>();
-        global::Integration.Scripts.Ads.AdsSettings s = new global::Integration.Scripts.Ads.AdsSettings { ironSourceIosKey = "SECRET-XYZ" }.Validated(warnings.Add);
-        Assert.Equal(("5e1ac0b2", "7d30fa64"), (s.ironSourceIosKey, s.ironSourceAndroidKey));
-        Assert.DoesNotContain(warnings, w => w.Contains("SECRET", StringComparison.Ordinal));
-        Assert.DoesNotContain("5e1ac0b2", s.ToString(), StringComparison.Ordinal);
+        { "ad_inter_timeout", "not a number" },
+        { "ad_inter_enabled", 1.5f },
+        { "ad_inter_placements", """{"value":["a",1]}""" },
+        { "ad_inter_placements", """{"$type":null,"value":"a"}""" },
+        { "ad_inter_placements", """{"value":["a"]} trailing""" },
+        { "ad_inter_placements", "[\"a\"]" },
+    };
+
+    /// <summary>Good values listed before and after the bad one: none may land, and no update is announced.</summary>
+    [Theory]
+    [MemberData(nameof(WrongValues))]
+    public void One_unreadable_value_refuses_the_whole_update_and_is_logged(string key, object value)
+    {
+        var remote = new FakeRemoteSettings();
+        GameRemoteConfig copy = RemoteConfigs.Authored().InitAndClone(remote);
+        int updates = 0;
+        copy.OnUpdated += () => updates++;
+        remote.Set("ad_inters_per_session", 9).Set("minimal_app_version", "2.0.1").Set(key, value);
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try { remote.RaiseUpdated(); }
+        finally { Log.RemoveSink(sink); }
+
+        Assert.Equal((0, "1.2.0", 30, true), (copy.maxIntersPerSession, copy.minimalAppVersion, copy.interTimeout, copy.interEnabled));
+        Assert.Equal(["level_end", "shop"], copy.InterPlacements.value);
+        Assert.Equal(0, updates);
+        Assert.True(sink.Contains(LogLevel.Error, $"Remote setting '{key}'"));
+    }
+
+    [Theory]
+    [InlineData("""{"value":[1]}""")]
+    [InlineData("""{"$type":null}""")]
+    [InlineData("""{"value":"x"}""")]
+    public void An_authored_placement_text_that_does_not_read_gives_an_empty_list(string text) =>
+        Assert.Empty(InterPlacements.Parse(text).value);
+
+    /// <summary>The start-up path over the real file reader: a hostile file neither throws nor changes a field.</summary>
+    [Theory]
+    [InlineData("""{ "$type": null, "ad_inters_per_session": 9 }""")]
+    [InlineData("""{ "ad_inters_per_session": 9, "ad_inter_placements": "{\"value\":[{}]}" }""")]
+    [InlineData("""{ "ad_inters_per_session": 9, "minimal_app_version": "\udbff" }""")]
+    public void A_hostile_remote_config_file_at_start_up_is_ignored(string content)
+    {
+        string folder = Directory.CreateTempSubdirectory("gobble-remote-").FullName;
+        try
+        {
+            string path = Path.Combine(folder, RemoteSettingsService.FileName);
+            File.WriteAllText(path, content);
+            GameRemoteConfig copy = RemoteConfigs.Authored().InitAndClone(new RemoteSettingsService(path, null, null, HttpLimits.Default, null));
+            Assert.Equal((0, "1.2.0"), (copy.maxIntersPerSession, copy.minimalAppVersion));
+            Assert.Equal(["level_end", "shop"], copy.InterPlacements.value);
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
+    public void A_type_member_in_the_placement_text_names_nothing()
+    {
+        GameRemoteConfig copy = RemoteConfigs.Authored().InitAndClone(new FakeRemoteSettings().Set("ad_inter_placements", """{"$type":null,"value":["x"]}"""));
+        Assert.Equal(["x"], copy.InterPlacements.value);
     }
 }

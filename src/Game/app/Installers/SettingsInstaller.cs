@@ -8,5 +8,7 @@ public sealed class SettingsInstaller(IntegrationSettings integrationSettings) :
     public override void InstallBindings(DiContainer container)
     {
         container.BindInstance(integrationSettings);
+        container.World.Resources.RegisterAsset(IntegrationSettings.ResourceName, integrationSettings);
+        IntegrationSettings.UseResources(container.World.Resources);
     }
 }

@@ -20,20 +20,15 @@ public sealed partial record AdsSettings
 
     public static bool IsValidKey(string? key) => key != null && KeyPattern().IsMatch(key);
 
-    /// <summary>A key that is not 8 lowercase hexadecimal digits falls back to its default; the message names the setting, never the value.</summary>
-    public AdsSettings Validated(Action<string> warn)
+    /// <summary>
+    /// The names of the keys that are not 8 lowercase hexadecimal digits. A malformed key is never replaced by the
+    /// shipped one: ads could then run under the wrong account.
+    /// </summary>
+    public IReadOnlyList<string> MalformedKeys()
     {
-        AdsSettings s = this;
-        if (!IsValidKey(ironSourceIosKey))
-        {
-            warn("Setting ironSourceIosKey is not 8 lowercase hexadecimal digits; the default is used.");
-            s = s with { ironSourceIosKey = DefaultIosKey };
-        }
-        if (!IsValidKey(ironSourceAndroidKey))
-        {
-            warn("Setting ironSourceAndroidKey is not 8 lowercase hexadecimal digits; the default is used.");
-            s = s with { ironSourceAndroidKey = DefaultAndroidKey };
-        }
-        return s;
+        var names = new List<string>();
+        if (!IsValidKey(ironSourceIosKey)) names.Add(nameof(ironSourceIosKey));
+        if (!IsValidKey(ironSourceAndroidKey)) names.Add(nameof(ironSourceAndroidKey));
+        return names;
     }
 }

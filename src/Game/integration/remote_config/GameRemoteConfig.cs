@@ -30,4 +30,8 @@ public sealed class GameRemoteConfig : RemoteSO
     protected override void CloneMembers() => InterPlacements = new InterPlacements();
 
     protected override void OnUpdatedCalled() => InterPlacements = InterPlacements.Parse(interPlacements, Log.Warning);
+
+    /// <summary>A remote placement list must parse: a broken one is refused with the rest, not read as "no placements".</summary>
+    protected override string? CheckValue(string key, object value) =>
+        key == "ad_inter_placements" && !InterPlacements.TryParse((string)value, out _, out string? problem) ? problem : null;
 }

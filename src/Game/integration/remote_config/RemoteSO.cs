@@ -61,19 +61,38 @@ public abstract class RemoteSO
         return table.ToArray();
     }
 
+    /// <summary>
+    /// All or nothing: every held key must read as its field's type (and pass the record's own check) before any
+    /// field changes. Otherwise each failure is logged, every field keeps its value and nothing is announced.
+    /// </summary>
     private void UpdateFields()
     {
+        var incoming = new List<(RemotePropertyMeta Meta, object Value)>();
+        var problems = new List<string>();
         foreach (RemotePropertyMeta meta in _propertyMetas!)
         {
             if (!remote!.HasKey(meta.name)) continue;
-            if (GetValue(meta.name, meta.info.FieldType) is { } value) meta.info.SetValue(this, value);
-            else Log.Warning($"Remote setting '{meta.name}' cannot be read as {meta.info.FieldType.Name}; {meta.info.Name} keeps its value.");
+            if (GetValue(meta.name, meta.info.FieldType) is not { } value) problems.Add($"'{meta.name}' cannot be read as {meta.info.FieldType.Name}");
+            else if (CheckValue(meta.name, value) is { } problem) problems.Add($"'{meta.name}': {problem}");
+            else incoming.Add((meta, value));
         }
+        if (problems.Count > 0)
+        {
+            foreach (string problem in problems) Log.Error($"Remote setting {problem}.");
+            Log.Error($"No remote setting of {GetType().Name} was applied; every field keeps its value.");
+            // The fields are unchanged, but a first initialisation still derives what it derives from them.
+            OnUpdatedCalled();
+            return;
+        }
+        foreach ((RemotePropertyMeta meta, object value) in incoming) meta.info.SetValue(this, value);
         OnUpdatedCalled();
         OnUpdated?.Invoke();
     }
 
     private object? GetValue(string key, Type type) => remote!.TryGet(key, type, out object? value) ? value : null;
+
+    /// <summary>A derived record's check of one incoming value; a text naming the problem refuses the whole update.</summary>
+    protected virtual string? CheckValue(string key, object value) => null;
 
     protected virtual void OnUpdatedCalled() { }
 }

@@ -1,7 +1,7 @@
 using System.Text;
+using System.Text.Unicode;
 using Engine.Core;
 using Newtonsoft.Json;
-using Sdks.Web;
 
 namespace OrvaneCommon.Common.Geolocation;
 
@@ -10,16 +10,18 @@ public sealed partial class GeolocationManager
     /// <summary>One request, started at construction, and its parsed answer.</summary>
     public sealed class GeoDataHandler : IGeoDataAsyncHandler, IGeoData
     {
-        private readonly Task<HttpResponseMessage> _response;
-        private readonly HttpLimits limits;
-        private Task<IGeoData?>? reading;
+        private static readonly JsonSerializerSettings AnswerSettings = new()
+        {
+            TypeNameHandling = TypeNameHandling.None,
+            MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
+            MaxDepth = 16,
+        };
+
+        // The answer is read as soon as it arrives, so a failure is always observed and logged, asked for or not.
+        private readonly Task<IGeoData?> reading;
         private IGeoData? _geoData;
 
-        internal GeoDataHandler(Task<HttpResponseMessage> response, HttpLimits limits)
-        {
-            _response = response;
-            this.limits = limits;
-        }
+        internal GeoDataHandler(Task<byte[]> response) => reading = ReadAnswer(response);
 
         public string? Country => _geoData == null ? "n/a" : _geoData.Country;
 
@@ -29,28 +31,31 @@ public sealed partial class GeolocationManager
         {
             if (_geoData != null) return _geoData;
             // Every caller shares the one reading of the one response; a failure is not retried.
-            reading ??= ReadAnswer();
             IGeoData? answer = await reading.ConfigureAwait(true);
             _geoData ??= answer;
             return _geoData;
         }
 
-        private async Task<IGeoData?> ReadAnswer()
+        private static async Task<IGeoData?> ReadAnswer(Task<byte[]> response)
         {
             try
             {
-                using HttpResponseMessage response = await _response.ConfigureAwait(false);
-                if ((int)response.StatusCode != 200) throw new HttpRequestException(response.ReasonPhrase ?? response.StatusCode.ToString());
-                byte[] body = await BoundedHttp.ReadBodyAsync(response, limits).ConfigureAwait(false);
-                GeoDataInternal? parsed = JsonConvert.DeserializeObject<GeoDataInternal>(Encoding.UTF8.GetString(body),
-                    new JsonSerializerSettings { TypeNameHandling = TypeNameHandling.None, MaxDepth = 16 });
-                return parsed ?? throw new JsonSerializationException("the answer holds no object");
+                byte[] body = await response.ConfigureAwait(false);
+                return Parse(body);
             }
-            catch (Exception e) when (e is HttpRequestException or IOException or JsonException or TaskCanceledException or InvalidOperationException)
+            catch (Exception e)
             {
                 Log.Info($"Country lookup failed: {e.Message}");
                 return null;
             }
+        }
+
+        /// <summary>One JSON object in UTF-8; "$type" and the like are plain members here, never honoured.</summary>
+        internal static GeoDataInternal Parse(byte[] body)
+        {
+            if (!Utf8.IsValid(body)) throw new InvalidDataException("the answer is not valid UTF-8");
+            return JsonConvert.DeserializeObject<GeoDataInternal>(Encoding.UTF8.GetString(body), AnswerSettings)
+                ?? throw new JsonSerializationException("the answer holds no object");
         }
 
         /// <summary>The service's answer; other members are ignored.</summary>

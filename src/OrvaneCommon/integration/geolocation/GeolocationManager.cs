@@ -15,7 +15,8 @@ public sealed partial class GeolocationManager : IGeoData
     {
     }
 
-    internal GeolocationManager(GeolocationSettings settings, HttpClient client)
+    /// <summary>With a client of the caller's own (tests and tools); it should not follow redirects by itself.</summary>
+    public GeolocationManager(GeolocationSettings settings, HttpClient client)
     {
         this.settings = settings;
         this.client = client;
@@ -33,10 +34,10 @@ public sealed partial class GeolocationManager : IGeoData
     {
         if (_geoData != null) return _geoData;
         Uri? uri = settings.ServiceUri(out string? problem);
-        Task<HttpResponseMessage> response = uri == null
-            ? Task.FromException<HttpResponseMessage>(new InvalidOperationException(problem))
-            : client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead);
-        _geoData = new GeoDataHandler(response, settings.Limits);
+        Task<byte[]> response = uri == null
+            ? Task.FromException<byte[]>(new InvalidOperationException(problem))
+            : BoundedHttp.GetBytesAsync(client, uri, settings.Limits);
+        _geoData = new GeoDataHandler(response);
         return _geoData;
     }
 }

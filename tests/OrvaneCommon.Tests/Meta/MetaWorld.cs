@@ -16,8 +16,9 @@ namespace OrvaneCommon.Tests.Meta;
 /// </summary>
 public sealed class MetaWorld : IDisposable
 {
-    public MetaWorld()
+    public MetaWorld(Action<DiContainer>? extraBindings = null)
     {
+        ExtraBindings = extraBindings;
         Root = Path.Combine(Path.GetTempPath(), "gobble-meta-" + Guid.NewGuid().ToString("N"));
         Log.AddSink(LogLines);
         World = new World();
@@ -35,7 +36,7 @@ public sealed class MetaWorld : IDisposable
 
     public MemoryLogSink LogLines { get; } = new();
 
-    public Action<DiContainer>? ExtraBindings { get; set; }
+    public Action<DiContainer>? ExtraBindings { get; }
 
     public DataContainer Data => Project.Container.Resolve<DataContainer>();
 

@@ -28,7 +28,7 @@ internal sealed class TextureLibrary(ContentFolder content) : IDisposable
             texture = live.Texture;
             return true;
         }
-        if (name.StartsWith(VideoTextures.NamePrefix, StringComparison.Ordinal)) return false;
+        if (name.StartsWith(RuntimeTextures.NamePrefix, StringComparison.Ordinal)) return false;
         if (!textures.TryGetValue(name, out texture))
         {
             texture = LoadNamed(name);
@@ -42,7 +42,7 @@ internal sealed class TextureLibrary(ContentFolder content) : IDisposable
     /// <summary>Uploads the world's run-time textures that changed since the last frame and drops released ones.</summary>
     public void SyncRuntime(World world)
     {
-        VideoTextures? live = world.GetSystem<VideoTextures>();
+        RuntimeTextures? live = world.GetSystem<RuntimeTextures>();
         foreach (string name in runtime.Keys.ToArray())
         {
             if (live != null && live.TryGet(name, out _)) continue;
@@ -50,7 +50,7 @@ internal sealed class TextureLibrary(ContentFolder content) : IDisposable
             runtime.Remove(name);
         }
         if (live == null) return;
-        foreach (VideoTexture t in live.All)
+        foreach (RuntimeTexture t in live.All)
         {
             if (!runtime.TryGetValue(t.Name, out var entry))
             {

@@ -3,7 +3,7 @@ using Engine.Core;
 namespace Engine.Video;
 
 /// <summary>
-/// Plays a video file or an http(s) address into a <see cref="VideoTexture"/>. <see cref="Prepare"/> fetches and
+/// Plays a video file or an http(s) address into a <see cref="RuntimeTexture"/>. <see cref="Prepare"/> fetches and
 /// starts decoding in the background; <see cref="PrepareCompleted"/> comes on the main thread once the first frame
 /// is in the texture, <see cref="ErrorReceived"/> when the video cannot be played. Remote videos need a
 /// <see cref="Downloader"/>; plain http is refused except on this machine.
@@ -20,7 +20,7 @@ public sealed class VideoPlayer : Component
     /// <summary>A local file path or an http(s) address.</summary>
     public string? Url { get; set; }
 
-    public VideoTexture? TargetTexture { get; set; }
+    public RuntimeTexture? TargetTexture { get; set; }
 
     public bool IsLooping { get; set; } = true;
 

@@ -27,7 +27,7 @@ public sealed class VideoPlayerTests : IDisposable
             GameObject go = world.CreateObject("Video");
             player = go.AddComponent<VideoPlayer>();
         });
-        player.TargetTexture = VideoTextures.Of(world).Create(8, 8);
+        player.TargetTexture = RuntimeTextures.Of(world).Create(8, 8);
         if (decoder != null) player.DecoderFactory = decoder;
         player.Downloader = downloader;
         player.PrepareCompleted += _ => prepared++;

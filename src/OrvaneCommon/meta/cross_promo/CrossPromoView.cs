@@ -26,7 +26,7 @@ public sealed class CrossPromoView : Component
     internal Button? _nextButton;
     private CrossPromoController? _controller;
     private CrossPromoBanner? _currentPromoBanner;
-    private VideoTexture? _target;
+    private RuntimeTexture? _target;
 
     public string Placement => _placement;
 
@@ -89,14 +89,14 @@ public sealed class CrossPromoView : Component
             _videoPlayer.ErrorReceived -= OnVideoError;
         }
         _controller?.Detach(this);
-        if (_target != null) VideoTextures.Of(World).Release(_target);
+        if (_target != null) RuntimeTextures.Of(World).Release(_target);
     }
 
     private void EnsureTarget()
     {
         if (_target != null) return;
         _videoPlayer ??= GetComponent<VideoPlayer>() ?? throw new InvalidOperationException("CrossPromoView needs a VideoPlayer on its object");
-        _target = VideoTextures.Of(World).Create(TEXTURE_SIZE, TEXTURE_SIZE);
+        _target = RuntimeTextures.Of(World).Create(TEXTURE_SIZE, TEXTURE_SIZE);
         _videoPlayer.TargetTexture = _target;
         _videoPlayer.IsLooping = true;
         _videoPlayer.PrepareCompleted += OnPrepared;

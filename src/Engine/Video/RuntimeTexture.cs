@@ -3,12 +3,12 @@ using Engine.Core;
 namespace Engine.Video;
 
 /// <summary>
-/// A texture whose pixels the game writes at run time (video frames): RGBA, 8 bits per channel, rows top first.
+/// A texture whose pixels the game writes at run time (video frames, pictures drawn in code): RGBA, 8 bits per channel, rows top first.
 /// The backend uploads it again whenever <see cref="Version"/> changes; a sprite names it by <see cref="Name"/>.
 /// </summary>
-public sealed class VideoTexture
+public sealed class RuntimeTexture
 {
-    internal VideoTexture(string name, int width, int height)
+    internal RuntimeTexture(string name, int width, int height)
     {
         Name = name;
         Width = width;
@@ -39,37 +39,37 @@ public sealed class VideoTexture
 }
 
 /// <summary>The world's run-time textures, by name, for the backend to upload.</summary>
-public sealed class VideoTextures : IWorldSystem
+public sealed class RuntimeTextures : IWorldSystem
 {
     /// <summary>Names of run-time textures start with this, so they never collide with files in the content folder.</summary>
     public const string NamePrefix = "runtime:";
 
-    private readonly Dictionary<string, VideoTexture> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, RuntimeTexture> textures = new(StringComparer.Ordinal);
     private int next;
 
-    public static VideoTextures Of(World world)
+    public static RuntimeTextures Of(World world)
     {
-        VideoTextures? found = world.GetSystem<VideoTextures>();
+        RuntimeTextures? found = world.GetSystem<RuntimeTextures>();
         if (found != null) return found;
-        var created = new VideoTextures();
+        var created = new RuntimeTextures();
         world.AddSystem(created);
         return created;
     }
 
-    public IReadOnlyCollection<VideoTexture> All => textures.Values;
+    public IReadOnlyCollection<RuntimeTexture> All => textures.Values;
 
-    public VideoTexture Create(int width, int height)
+    public RuntimeTexture Create(int width, int height)
     {
         if (width <= 0 || height <= 0 || width > 4096 || height > 4096) throw new ArgumentOutOfRangeException(nameof(width), "a texture from 1x1 to 4096x4096");
-        var texture = new VideoTexture(NamePrefix + (++next).ToString(System.Globalization.CultureInfo.InvariantCulture), width, height);
+        var texture = new RuntimeTexture(NamePrefix + (++next).ToString(System.Globalization.CultureInfo.InvariantCulture), width, height);
         textures.Add(texture.Name, texture);
         return texture;
     }
 
-    public void Release(VideoTexture texture)
+    public void Release(RuntimeTexture texture)
     {
         if (textures.Remove(texture.Name)) texture.MarkReleased();
     }
 
-    public bool TryGet(string name, out VideoTexture texture) => textures.TryGetValue(name, out texture!);
+    public bool TryGet(string name, out RuntimeTexture texture) => textures.TryGetValue(name, out texture!);
 }

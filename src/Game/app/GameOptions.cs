@@ -31,6 +31,9 @@ public sealed record GameOptions
 
     public string? RemoteConfigUrl { get; init; }
 
+    /// <summary>The shared library's example scene to open in place of the game.</summary>
+    public string? Example { get; init; }
+
     public bool Help { get; init; }
 
     public string? Error { get; init; }
@@ -50,6 +53,7 @@ public sealed record GameOptions
           --no-vsync            do not wait for the display's refresh (frames still keep to 60 per second)
           --view-track          show the track and geometry viewer
           --remote-config URL   fetch remote settings from URL (http or https)
+          --example NAME        open a module's example scene: quests, shop, rate-us, cross-promo, widgets
           --help                show this text
         """;
 
@@ -79,6 +83,11 @@ public sealed record GameOptions
                 case "--height": if (!Int(Next(), 240, out int h)) return Fail(a, "a height of at least 240 pixels"); o = o with { Height = h }; break;
                 case "--screenshot": if (Path(Next()) is not { } shot) return Fail(a, "a file name"); o = o with { Screenshot = shot }; break;
                 case "--data-dir": if (Path(Next()) is not { } dir) return Fail(a, "a folder"); o = o with { DataDir = dir }; break;
+                case "--example":
+                    if (Next() is not { } example || !Game.Examples.ExampleScenes.IsKnown(example))
+                        return Fail(a, "one of " + string.Join(", ", Game.Examples.ExampleScenes.Names));
+                    o = o with { Example = example };
+                    break;
                 case "--remote-config":
                     string? url = Next();
                     if (url == null || !Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))

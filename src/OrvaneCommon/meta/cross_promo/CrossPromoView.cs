@@ -125,7 +125,7 @@ public sealed class CrossPromoView : Component
         view._videoOutput = MetaUi.Image(MetaUi.At(container.Transform, "Video", new Vector2(0.5f, 1f), new Vector2(0f, -80f - size / 2f + 20f), new Vector2(size - 40f, size - 40f)), Color.White);
         view._footerCopy = MetaUi.Label(MetaUi.Rect(container.Transform, "Footer", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 150f), new Vector2(-20f, 50f)), "", 30, Color.White);
         view._ctaButton = MetaUi.Button(container.Transform, "Cta", new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(size - 120f, 90f), "", MetaUi.Good, 40);
-        view._ctaButtonCopy = view._ctaButton.GetComponentInChildren<Text>();
+        view._ctaButtonCopy = view._ctaButton.GetComponentInChildren<Text>(includeInactive: true);
         view._container = container.GameObject;
         return view;
     }

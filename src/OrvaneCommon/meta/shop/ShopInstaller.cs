@@ -58,16 +58,19 @@ namespace OrvaneCommon.Shop.Example
         internal Button? _openButton;
         private IShop _shopService = null!;
         private BaseUserProfileModel _profile = null!;
+        private ShopContent _content = null!;
 
         [Inject]
-        public void Construct(IShop shop, BaseUserProfileModel profile)
+        public void Construct(IShop shop, BaseUserProfileModel profile, ShopContent content)
         {
             _shopService = shop;
             _profile = profile;
+            _content = content;
         }
 
         protected override void OnCreated()
         {
+            GrantFreeGoods();
             _unlockButton?.OnClick.AddListener(OnUnlockClicked);
             _rewardButton?.OnClick.AddListener(OnUnlockRandomWithReward);
             _coinsButton?.OnClick.AddListener(() => _profile.TryUpdateWallet("coins", 100));
@@ -76,6 +79,17 @@ namespace OrvaneCommon.Shop.Example
             _openButton?.OnClick.AddListener(Open);
             Open();
         }
+
+        /// <summary>A new player owns the goods that cost nothing and wears the first of them.</summary>
+        private void GrantFreeGoods()
+        {
+            foreach (SimpleShopGoods good in _content.Goods.Where(g => g.Cost == 0 && g.CurrencyType != BaseUnlockWithRewardServiceName))
+                if (!_profile.HasItem(good.InventoryId)) _profile.AddItem(good.InventoryId, 1);
+            if (_profile.CurrentItemId == null || !_profile.HasItem(_profile.CurrentItemId))
+                _profile.CurrentItemId = _content.Goods.FirstOrDefault(g => _profile.HasItem(g.InventoryId))?.InventoryId;
+        }
+
+        private const string BaseUnlockWithRewardServiceName = Base.BaseUnlockWithRewardService.REWARD_CURRENCY;
 
         public void Open()
         {
@@ -130,12 +144,12 @@ namespace OrvaneCommon.Shop.Example
             MetaUi.Label(MetaUi.At(root.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(800f, 80f)), "Runner Shop", 56, MetaUi.Accent);
             window._walletLabel = MetaUi.Label(MetaUi.At(root.Transform, "Wallet", new Vector2(1f, 1f), new Vector2(-330f, -60f), new Vector2(600f, 60f)), "", 36, Color.White);
 
-            RectTransform stage = MetaUi.At(root.Transform, "Preview", new Vector2(0.5f, 1f), new Vector2(0f, -370f), new Vector2(520f, 480f));
+            RectTransform stage = MetaUi.At(root.Transform, "Preview", new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(480f, 440f));
             MetaUi.Image(stage, MetaUi.Card);
             ShopItemPreviewDrawer drawer = stage.GameObject.AddComponent<ShopItemPreviewDrawer>();
             drawer.Root = stage.Transform;
             window._itemPreviewDrawer = drawer;
-            window._selectionLabel = MetaUi.Label(MetaUi.At(root.Transform, "Selection", new Vector2(0.5f, 1f), new Vector2(0f, -650f), new Vector2(900f, 50f)), "", 34, Color.White);
+            window._selectionLabel = MetaUi.Label(MetaUi.At(root.Transform, "Selection", new Vector2(0.5f, 1f), new Vector2(0f, -590f), new Vector2(900f, 50f)), "", 34, Color.White);
 
             RectTransform row = MetaUi.At(root.Transform, "Row", new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(1800f, 220f));
             float step = 1800f / slots;
@@ -144,8 +158,8 @@ namespace OrvaneCommon.Shop.Example
 
             window._unlockButton = MetaUi.Button(root.Transform, "Unlock", new Vector2(0.5f, 0f), new Vector2(-330f, 110f), new Vector2(300f, 100f), "Unlock", MetaUi.Good);
             window._rewardButton = MetaUi.Button(root.Transform, "RewardUnlock", new Vector2(0.5f, 0f), new Vector2(30f, 110f), new Vector2(380f, 100f), "Random reward", MetaUi.Accent);
-            window._coinsButton = MetaUi.Button(root.Transform, "AddCoins", new Vector2(0f, 0f), new Vector2(180f, 110f), new Vector2(280f, 100f), "+100 coins", MetaUi.Muted);
-            window._keysButton = MetaUi.Button(root.Transform, "AddKey", new Vector2(0f, 0f), new Vector2(480f, 110f), new Vector2(260f, 100f), "+1 key", MetaUi.Muted);
+            window._coinsButton = MetaUi.Button(root.Transform, "AddCoins", new Vector2(0f, 1f), new Vector2(180f, -70f), new Vector2(280f, 90f), "+100 coins", MetaUi.Muted);
+            window._keysButton = MetaUi.Button(root.Transform, "AddKey", new Vector2(0f, 1f), new Vector2(480f, -70f), new Vector2(260f, 90f), "+1 key", MetaUi.Muted);
             window._closeButton = MetaUi.Button(root.Transform, "Close", new Vector2(1f, 0f), new Vector2(-180f, 110f), new Vector2(280f, 100f), "Close", MetaUi.Muted);
             window._openButton = MetaUi.Button(host.Transform, "OpenShop", new Vector2(0.5f), Vector2.Zero, new Vector2(360f, 110f), "Open shop", MetaUi.Accent);
             window._root = root.GameObject;
@@ -155,12 +169,13 @@ namespace OrvaneCommon.Shop.Example
         private static ShopListElement BuildElement(Transform row, int index, Vector2 offset, Vector2 size)
         {
             RectTransform rect = MetaUi.At(row, "Element" + index, new Vector2(0.5f), offset, size);
-            MetaUi.Image(rect, MetaUi.Card, raycastTarget: true);
+            // The element itself only takes the taps; the marker is a frame drawn behind the card.
+            MetaUi.Image(rect, Color.Clear, raycastTarget: true);
             ShopListElement element = rect.GameObject.AddComponent<ShopListElement>();
-            RectTransform selection = MetaUi.Stretch(rect.Transform, "Selection", -6f);
+            RectTransform selection = MetaUi.Stretch(rect.Transform, "Selection", -8f);
             MetaUi.Image(selection, MetaUi.Accent);
-            selection.Transform.SetSiblingIndex(0);
             element.Selection = selection.GameObject;
+            MetaUi.Image(MetaUi.Stretch(rect.Transform, "Card"), MetaUi.Card);
             element.ItemIcon = MetaUi.Image(MetaUi.At(rect.Transform, "Icon", new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(130f, 130f)), Color.White);
             RectTransform locked = MetaUi.At(rect.Transform, "Lock", new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(130f, 130f));
             MetaUi.Image(locked, Color.FromHex("#0B1026A0"));

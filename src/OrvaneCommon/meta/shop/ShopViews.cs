@@ -126,6 +126,7 @@ namespace OrvaneCommon.Shop.Ui.View
             if (_selectedItem != null) _itemPreviewDrawer?.DrawPreview(_selectedItem);
             FillList();
             OnWalletUpdate();
+            OnSelectionChanged();
         }
 
         public void Hide()

@@ -74,6 +74,7 @@ public sealed class CrossPromoSceneTests : IDisposable
         Assert.Equal(["promo_type", "recipient_app", "placement"], p.Keys);
         Assert.Equal(["square", view.CurrentBanner!.PackageName, CrossPromoExample.PLACEMENT], p.Values);
         Assert.Equal(view.CurrentBanner.Header, view._headerCopy!.Value);
+        Assert.Equal(view.CurrentBanner.PlayButton, view._ctaButtonCopy!.Value);
 
         decoder.FramesReady = 100;
         host.Frames(2);

@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.Ui;
+using Engine.Video;
 
 namespace OrvaneCommon.RateUs.UI;
 
@@ -117,6 +118,43 @@ public sealed class RateUsPopupView : Component
         star.Color = full ? FullStar : EmptyStar;
     }
 
+    private const int STAR_PIXELS = 128;
+
+    /// <summary>A five-pointed star, white on clear, edges smoothed by sampling each pixel four times.</summary>
+    internal static void PaintStar(RuntimeTexture t)
+    {
+        int n = t.Width;
+        var points = new Vector2[10];
+        for (int k = 0; k < 10; k++)
+        {
+            float radius = (k % 2 == 0 ? 0.48f : 0.2f) * n;
+            float angle = -MathF.PI / 2f + k * MathF.PI / 5f;
+            points[k] = new Vector2(n / 2f + radius * MathF.Cos(angle), n * 0.53f + radius * MathF.Sin(angle));
+        }
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                int inside = 0;
+                for (int sy = 0; sy < 2; sy++)
+                    for (int sx = 0; sx < 2; sx++)
+                        if (Inside(points, new Vector2(x + 0.25f + sx * 0.5f, y + 0.25f + sy * 0.5f))) inside++;
+                int i = (y * n + x) * 4;
+                t.Pixels[i] = t.Pixels[i + 1] = t.Pixels[i + 2] = 255;
+                t.Pixels[i + 3] = (byte)(inside * 255 / 4);
+            }
+        t.MarkChanged();
+    }
+
+    private static bool Inside(Vector2[] polygon, Vector2 p)
+    {
+        bool inside = false;
+        for (int a = 0, b = polygon.Length - 1; a < polygon.Length; b = a++)
+            if ((polygon[a].Y > p.Y) != (polygon[b].Y > p.Y)
+                && p.X < (polygon[b].X - polygon[a].X) * (p.Y - polygon[a].Y) / (polygon[b].Y - polygon[a].Y) + polygon[a].X)
+                inside = !inside;
+        return inside;
+    }
+
     /// <summary>Builds the popup, hidden, under <paramref name="canvas"/>, with <paramref name="stars"/> stars.</summary>
     public static RateUsPopupView Build(Transform canvas, int stars = 5)
     {
@@ -131,12 +169,15 @@ public sealed class RateUsPopupView : Component
         float step = 130f, first = -(stars - 1) * step / 2f;
         for (int i = 0; i < stars; i++)
         {
-            Button star = Common.Ui.MetaUi.Button(panel.Transform, "Star" + i, new Vector2(0.5f), new Vector2(first + i * step, 10f), new Vector2(110f, 110f), "*", EmptyStar, 80);
+            Button star = Common.Ui.MetaUi.Button(panel.Transform, "Star" + i, new Vector2(0.5f), new Vector2(first + i * step, 10f), new Vector2(110f, 110f), "", EmptyStar, 80);
             view.starsButton.Add(star);
             view.starsImage.Add(star.GetComponent<Image>()!);
         }
-        view.fullStarSprite = Sprite.Blank("star_full", 110f, 110f);
-        view.unfullStarSprite = Sprite.Blank("star_empty", 110f, 110f);
+        // One star shape painted in code; full and empty differ by their tint.
+        RuntimeTexture shape = RuntimeTextures.Of(canvas.GameObject.World).Create(STAR_PIXELS, STAR_PIXELS);
+        PaintStar(shape);
+        view.fullStarSprite = new Sprite("star_full", shape.Name, new Rect(0f, 0f, STAR_PIXELS, STAR_PIXELS));
+        view.unfullStarSprite = new Sprite("star_empty", shape.Name, new Rect(0f, 0f, STAR_PIXELS, STAR_PIXELS));
         view.rateButton = Common.Ui.MetaUi.Button(panel.Transform, "Rate", new Vector2(0.5f, 0f), new Vector2(170f, 80f), new Vector2(280f, 90f), "Rate", Common.Ui.MetaUi.Good);
         view.laterButton = Common.Ui.MetaUi.Button(panel.Transform, "Later", new Vector2(0.5f, 0f), new Vector2(-170f, 80f), new Vector2(280f, 90f), "Later", Common.Ui.MetaUi.Muted);
         view.root = root.GameObject;

@@ -15,6 +15,9 @@ public static class MetaUi
     public static readonly Color Good = Color.FromHex("#3DDC84");
     public static readonly Color Ink = Color.FromHex("#1D2B53");
 
+    /// <summary>The fill of a finished, claimed bar: lighter than the track so it still reads as full.</summary>
+    public static readonly Color Spent = Color.FromHex("#9AA3BD");
+
     public static RectTransform Rect(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 anchoredPosition, Vector2 sizeDelta, Vector2? pivot = null)
     {
         GameObject go = parent.GameObject.World.CreateObject(name, parent);

@@ -56,7 +56,7 @@ public static class QuestTemplates
         item._disableBackground = MetaUi.Image(MetaUi.Stretch(root.Transform, "DisabledBackground"), MetaUi.Muted).Transform;
         item._description = MetaUi.Label(MetaUi.Rect(root.Transform, "Description", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f, 30f), new Vector2(560f, 60f), new Vector2(0f, 0.5f)), "", 34, Color.White, TextAnchor.MiddleLeft);
         item._maskableProgress = MetaUi.Progress(root.Transform, "Progress", new Vector2(0f, 0.5f), new Vector2(310f, -35f), new Vector2(560f, 36f), MetaUi.Good);
-        item._disableProgress = MetaUi.Progress(root.Transform, "DisabledProgress", new Vector2(0f, 0.5f), new Vector2(310f, -35f), new Vector2(560f, 36f), MetaUi.Muted);
+        item._disableProgress = MetaUi.Progress(root.Transform, "DisabledProgress", new Vector2(0f, 0.5f), new Vector2(310f, -35f), new Vector2(560f, 36f), MetaUi.Spent);
         item._enableCoinIcon = Coin(root.Transform, "CoinIcon", new Vector2(680f, 0f), MetaUi.Accent);
         item._disableCoinIcon = Coin(root.Transform, "DisabledCoinIcon", new Vector2(680f, 0f), MetaUi.Muted);
         item._rewardLabel = MetaUi.Label(MetaUi.At(root.Transform, "Reward", new Vector2(0f, 0.5f), new Vector2(760f, 0f), new Vector2(100f, 60f)), "", 36, MetaUi.Accent);
@@ -76,7 +76,7 @@ public static class QuestTemplates
         item._disabledBackground = MetaUi.Image(MetaUi.Stretch(root.Transform, "DisabledBackground"), MetaUi.Muted).Transform;
         item._description = MetaUi.Label(MetaUi.Rect(root.Transform, "Description", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f, 30f), new Vector2(560f, 60f), new Vector2(0f, 0.5f)), "", 34, Color.White, TextAnchor.MiddleLeft);
         item._maskableProgress = MetaUi.Progress(root.Transform, "Progress", new Vector2(0f, 0.5f), new Vector2(310f, -35f), new Vector2(560f, 36f), MetaUi.Accent);
-        item._disabledProgress = MetaUi.Progress(root.Transform, "DisabledProgress", new Vector2(0f, 0.5f), new Vector2(310f, -35f), new Vector2(560f, 36f), MetaUi.Muted);
+        item._disabledProgress = MetaUi.Progress(root.Transform, "DisabledProgress", new Vector2(0f, 0.5f), new Vector2(310f, -35f), new Vector2(560f, 36f), MetaUi.Spent);
         item._coinIcon = Coin(root.Transform, "CoinIcon", new Vector2(680f, 0f), MetaUi.Accent);
         item._disabledCoinIcon = Coin(root.Transform, "DisabledCoinIcon", new Vector2(680f, 0f), MetaUi.Muted);
         item._rewardLabel = MetaUi.Label(MetaUi.At(root.Transform, "Reward", new Vector2(0f, 0.5f), new Vector2(760f, 0f), new Vector2(100f, 60f)), "", 36, MetaUi.Accent);
@@ -121,7 +121,7 @@ public static class QuestTemplates
         box._enableHeader = MetaUi.Label(MetaUi.Rect(rect.Transform, "Header", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30f, -35f), new Vector2(600f, 50f), new Vector2(0f, 0.5f)), "Complete every mission", 32, MetaUi.Accent, TextAnchor.MiddleLeft).Transform;
         box._disableHeader = MetaUi.Label(MetaUi.Rect(rect.Transform, "HeaderDone", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30f, -35f), new Vector2(600f, 50f), new Vector2(0f, 0.5f)), "Bonus collected", 32, Color.White, TextAnchor.MiddleLeft).Transform;
         box._maskableProgress = MetaUi.Progress(rect.Transform, "Progress", new Vector2(0f, 0.5f), new Vector2(330f, -20f), new Vector2(600f, 36f), MetaUi.Good);
-        box._disableProgress = MetaUi.Progress(rect.Transform, "DisabledProgress", new Vector2(0f, 0.5f), new Vector2(330f, -20f), new Vector2(600f, 36f), MetaUi.Muted);
+        box._disableProgress = MetaUi.Progress(rect.Transform, "DisabledProgress", new Vector2(0f, 0.5f), new Vector2(330f, -20f), new Vector2(600f, 36f), MetaUi.Spent);
         box._enableCoins = Coin(rect.Transform, "Coins", new Vector2(720f, 0f), MetaUi.Accent);
         box._disableCoins = Coin(rect.Transform, "DisabledCoins", new Vector2(720f, 0f), MetaUi.Muted);
         box._rewardValue = MetaUi.Label(MetaUi.At(rect.Transform, "Reward", new Vector2(0f, 0.5f), new Vector2(800f, 0f), new Vector2(100f, 60f)), "", 36, MetaUi.Accent);

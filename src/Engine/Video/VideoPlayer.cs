@@ -16,6 +16,7 @@ public sealed class VideoPlayer : Component
     private string? temporaryFile;
     private bool errorReported;
     private double clock;
+    private bool quitHooked;
 
     /// <summary>A local file path or an http(s) address.</summary>
     public string? Url { get; set; }
@@ -46,6 +47,12 @@ public sealed class VideoPlayer : Component
 
     public void Prepare()
     {
+        if (!quitHooked)
+        {
+            // The world ends without destroying its objects: the decoder and a downloaded file go with it.
+            World.Quitting += Stop;
+            quitHooked = true;
+        }
         Stop();
         errorReported = false;
         preparing = new CancellationTokenSource();
@@ -153,7 +160,12 @@ public sealed class VideoPlayer : Component
         }
     }
 
-    protected internal override void OnDestroyed() => Stop();
+    protected internal override void OnDestroyed()
+    {
+        if (quitHooked) World.Quitting -= Stop;
+        quitHooked = false;
+        Stop();
+    }
 
     private bool TakeFrame()
     {

@@ -93,7 +93,7 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.Equal(1, prepared);
         Assert.Equal(new Uri("https://cdn.example/clip.mp4"), downloader.Asked);
         Assert.Equal([9, 9, 9], File.ReadAllBytes(decoder.StartedWith!));
-        player.Stop();
+        world.Dispose(); // the run ends without destroying the player
         Assert.False(File.Exists(decoder.StartedWith));
         Assert.True(decoder.Disposed);
     }

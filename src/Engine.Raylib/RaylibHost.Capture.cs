@@ -11,8 +11,9 @@ public sealed partial class RaylibHost
     private bool showFrameTimes;
     private bool pendingF12;
 
-    private void HandleHostKeys()
+    private void HandleHostKeys(World world)
     {
+        if (IsKeyPressed(KeyboardKey.F4)) Engine.Physics.Debug.PhysicsDebugDraw.For(world).Toggle();
         if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreenWindow();
         if (IsKeyPressed(KeyboardKey.F3)) showFrameTimes = !showFrameTimes;
         if (IsKeyPressed(KeyboardKey.F12)) pendingF12 = true;

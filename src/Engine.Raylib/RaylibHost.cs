@@ -114,7 +114,7 @@ public sealed partial class RaylibHost
         while (!WindowShouldClose() && !world.QuitRequested && (Options.MaxFrames <= 0 || FramesRun < Options.MaxFrames))
         {
             ApplyPacing(world.Time.TargetFrameRate);
-            HandleHostKeys();
+            HandleHostKeys(world);
             Pointer.Update();
             UpdateUiScreen();
             UpdateFocus(world);
@@ -138,7 +138,7 @@ public sealed partial class RaylibHost
     {
         int w = GetRenderWidth(), h = GetRenderHeight();
         SceneRenderer r = renderer!;
-        if (Options.Render.PostProcess)
+        if (ColourGrading)
         {
             bool inTexture = post!.BeginScene(w, h, Options.Render.Msaa);
             r.Render(world, w, h);

@@ -7,6 +7,10 @@ using Engine.Raylib;
 using Engine.Raylib.Rendering;
 using Engine.Ui;
 using Game.App;
+using Game.Race.Feedback;
+using Game.Race.Input;
+using Game.Track.Levels;
+using Game.Playground;
 using Game.Track.Viewer;
 
 namespace Game;
@@ -26,9 +30,14 @@ public static class Program
             Console.WriteLine(GameOptions.Usage);
             return 0;
         }
-        if (options.ViewTrack && options.Headless)
+        if ((options.ViewTrack || options.ViewLevel != null) && options.Headless)
         {
-            Console.Error.WriteLine("The track viewer needs a window; drop --headless.");
+            Console.Error.WriteLine("The viewers need a window; drop --headless.");
+            return 2;
+        }
+        if (options.ViewPhysics && options.Headless)
+        {
+            Console.Error.WriteLine("The physics playground needs a window; drop --headless.");
             return 2;
         }
         if (!options.Headless && !RaylibHost.CanOpenWindow(out string reason))
@@ -36,10 +45,27 @@ public static class Program
             Console.Error.WriteLine(reason);
             return 2;
         }
-        return options.ViewTrack ? RunTrackViewer(options) : Run(options);
+        if (options.ViewPhysics) return RunPhysicsPlayground(options);
+        if (options.ViewLevel is { } level) return RunViewer(options, o => LevelViewer.Run(o, level, options.Overview, options.Seed));
+        return options.ViewTrack ? RunViewer(options, TrackViewer.Run) : Run(options);
     }
 
-    private static int RunTrackViewer(GameOptions options)
+    private static int RunPhysicsPlayground(GameOptions options)
+    {
+        var folder = new DataFolder(DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable));
+        var console = new ConsoleLogSink();
+        Log.AddSink(console);
+        try
+        {
+            return PhysicsPlayground.Run(options, new FilePreferences(folder.Combine(FilePreferences.FileName)), folder.Path);
+        }
+        finally
+        {
+            Log.RemoveSink(console);
+        }
+    }
+
+    private static int RunViewer(GameOptions options, Func<TrackViewerOptions, int> run)
     {
         var folder = new DataFolder(DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable));
         var console = new ConsoleLogSink();
@@ -47,7 +73,7 @@ public static class Program
         try
         {
             var preferences = new FilePreferences(folder.Combine(FilePreferences.FileName));
-            return TrackViewer.Run(TrackViewerOptions.From(options, preferences, folder.Path));
+            return run(TrackViewerOptions.From(options, preferences, folder.Path));
         }
         finally
         {
@@ -75,6 +101,7 @@ public static class Program
             using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => Stop(c, app));
             try
             {
+                if (options.ViewUi != null) Game.Ui.Viewer.UiViewer.Prepare(app, options.ViewUi);
                 app.Start();
                 int exit = options.Headless ? RunHeadless(app, out int frames) : RunWindow(app, out frames);
                 Console.WriteLine(Summary(app, frames, clock.Elapsed));
@@ -114,9 +141,13 @@ public static class Program
             ScreenshotFolder = app.DataFolder.Path,
             Preferences = app.Preferences,
             VSync = o.VSync,
-            Render = new RenderSettings { Msaa = o.Msaa, PostProcess = o.PostProcess },
+            Render = new RenderSettings { Msaa = Game.Ui.Settings.DisplayPreferences.StoredAntiAliasing(app.Preferences) ?? o.Msaa, PostProcess = o.PostProcess },
         });
         UiEventSystem.Attach(app.World, host.Pointer);
+        // The race steers from the window's mouse, keys and pad, and rumbles the pad.
+        InputDevices.Attach(app.World, host.Pointer, host.Keyboard, host.Keyboard, new RaylibGamepadRumble());
+        global::UI.Debug.DebugPanelInput.Attach(app.World, host.Keyboard);
+        host.WindowOpened += h => app.Display.Attach(h);
         int exit = host.Run(app.World);
         frames = host.FramesRun;
         return exit;

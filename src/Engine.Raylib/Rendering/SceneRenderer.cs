@@ -75,6 +75,7 @@ public sealed partial class SceneRenderer : IDisposable
             DrawMeshes(RenderRegistry.For(world));
             DrawLines(RenderRegistry.For(world));
             DrawEffects(world);
+            DrawPhysicsDebug(world);
         }
         finally
         {

@@ -2,84 +2,128 @@ using Engine.Core;
 
 namespace Engine.Animation;
 
-/// <summary>A named clip of an animator: its length in seconds and whether it loops.</summary>
-public sealed record AnimationClip(string Name, float Length, bool Loop = false);
-
 /// <summary>
-/// A small animator: named states (one clip each), a playback speed and named parameters that game code
-/// sets. Transitions are the owner's business: it listens to parameter changes and plays states.
+/// Plays a state machine (<see cref="Controller"/>) on a <see cref="Skeleton"/>: named states with clips,
+/// float, int, bool and trigger parameters that game code sets, transitions whose conditions read them and
+/// cross-fade between states, and a playback speed. Each frame's pose is written to the bones in the
+/// animate phase (see <see cref="AnimationSystem"/>). Without a skeleton it still keeps states and time,
+/// which is all a window's "Appear" and "Disappear" need.
 /// </summary>
-public sealed class Animator : Component
+public sealed partial class Animator : Component
 {
-    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
-    private readonly HashSet<string> triggers = new(StringComparer.Ordinal);
+    private AnimatorController? controller;
+    private float[] values = [];
 
-    public List<AnimationClip> Clips { get; } = [];
+    /// <summary>The state machine; a private one is made on first use, so clips and states can be added straight away.</summary>
+    public AnimatorController Controller
+    {
+        get => controller ??= new AnimatorController();
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (ReferenceEquals(controller, value)) return;
+            controller = value;
+            values = [];
+            ResetPlayback();
+        }
+    }
 
+    /// <summary>The controller's clips.</summary>
+    public List<AnimationClip> Clips => Controller.Clips;
+
+    /// <summary>Multiplies the speed of every state and the pace of cross-fades.</summary>
     public float Speed { get; set; } = 1f;
 
-    public string? CurrentState { get; private set; }
-
-    /// <summary>Seconds of game time spent in the current state, scaled by the speed.</summary>
-    public float StateTime { get; private set; }
-
-    /// <summary>Normalised time of the current state (loops wrap).</summary>
-    public float NormalizedTime
+    /// <summary>The skeleton posed; the one on this object or below it when not set.</summary>
+    public Skeleton? Skeleton
     {
-        get
-        {
-            AnimationClip? clip = FindClip(CurrentState);
-            if (clip == null || clip.Length <= 0f) return 0f;
-            float t = StateTime / clip.Length;
-            return clip.Loop ? t - MathF.Floor(t) : MathF.Min(t, 1f);
-        }
+        get => skeleton ??= GetComponent<Skeleton>() ?? GetComponentInChildren<Skeleton>(includeInactive: true);
+        set { skeleton = value; boundSkeletonVersion = -1; }
     }
 
     /// <summary>Raised with the parameter name whenever one is set.</summary>
     public event Action<string>? ParameterChanged;
 
+    /// <summary>Raised with the state's name whenever a state starts, by <see cref="Play"/> or by a transition.</summary>
     public event Action<string>? StatePlayed;
 
-    public AnimationClip? FindClip(string? name) => name == null ? null : Clips.Find(c => c.Name == name);
+    /// <summary>Raised when playback passes an event of a playing clip, once per loop.</summary>
+    public event Action<AnimationEvent>? EventFired;
 
-    public void Play(string stateName)
+    public AnimationClip? FindClip(string? name) => Controller.FindClip(name);
+
+    public void SetFloat(string name, float value) => Set(name, AnimatorParameterType.Float, value);
+
+    public float GetFloat(string name) => Get(name);
+
+    public void SetInteger(string name, int value) => Set(name, AnimatorParameterType.Int, value);
+
+    public int GetInteger(string name) => (int)Get(name);
+
+    public void SetBool(string name, bool value) => Set(name, AnimatorParameterType.Bool, value ? 1f : 0f);
+
+    public bool GetBool(string name) => Get(name) != 0f;
+
+    /// <summary>Sets a trigger: it stays set until a transition that tests it starts, or it is reset.</summary>
+    public void SetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 1f);
+
+    public void ResetTrigger(string name)
     {
-        CurrentState = stateName;
-        StateTime = 0f;
-        StatePlayed?.Invoke(stateName);
+        int i = Controller.IndexOfParameter(name);
+        if (i < 0) return;
+        EnsureValues();
+        values[i] = 0f;
     }
 
-    public void SetFloat(string name, float value)
-    {
-        floats[name] = value;
-        ParameterChanged?.Invoke(name);
-    }
-
-    public float GetFloat(string name) => floats.GetValueOrDefault(name);
-
-    public void SetBool(string name, bool value)
-    {
-        bools[name] = value;
-        ParameterChanged?.Invoke(name);
-    }
-
-    public bool GetBool(string name) => bools.GetValueOrDefault(name);
-
-    public void SetInteger(string name, int value) => SetFloat(name, value);
-
-    public int GetInteger(string name) => (int)GetFloat(name);
-
-    public void SetTrigger(string name)
-    {
-        triggers.Add(name);
-        ParameterChanged?.Invoke(name);
-    }
-
-    public void ResetTrigger(string name) => triggers.Remove(name);
+    public bool IsTriggerSet(string name) => Get(name) != 0f;
 
     /// <summary>True once per trigger: reading it consumes it.</summary>
-    public bool ConsumeTrigger(string name) => triggers.Remove(name);
+    public bool ConsumeTrigger(string name)
+    {
+        int i = Controller.IndexOfParameter(name);
+        if (i < 0) return false;
+        EnsureValues();
+        bool set = values[i] != 0f;
+        values[i] = 0f;
+        return set;
+    }
 
-    protected internal override void OnFrame() => StateTime += Time.DeltaTime * Speed;
+    protected internal override void OnEnabled() => AnimationSystem.For(World).Add(this);
+
+    protected internal override void OnDisabled() => AnimationSystem.For(World).Remove(this);
+
+    protected internal override void OnDestroyed() => AnimationSystem.For(World).Remove(this);
+
+    private void Set(string name, AnimatorParameterType type, float value)
+    {
+        int i = Controller.IndexOfParameter(name);
+        if (i < 0) i = Controller.AddParameter(name, type);
+        EnsureValues();
+        values[i] = value;
+        ParameterChanged?.Invoke(name);
+    }
+
+    private float Get(string name)
+    {
+        int i = Controller.IndexOfParameter(name);
+        if (i < 0) return 0f;
+        EnsureValues();
+        return values[i];
+    }
+
+    private float Value(int parameter)
+    {
+        EnsureValues();
+        return values[parameter];
+    }
+
+    /// <summary>Gives parameters declared since the last call their default values.</summary>
+    private void EnsureValues()
+    {
+        IReadOnlyList<AnimatorParameter> declared = Controller.Parameters;
+        if (values.Length == declared.Count) return;
+        int old = values.Length;
+        Array.Resize(ref values, declared.Count);
+        for (int i = old; i < values.Length; i++) values[i] = declared[i].DefaultValue;
+    }
 }

@@ -1,11 +1,13 @@
 using System.Collections;
+using Engine.Physics;
 
 namespace Engine.Core;
 
 /// <summary>
 /// Behaviour attached to a scene object. The hooks are named after the moments the engine calls them:
 /// created once when the object is first active, enabled/disabled, first frame before the first
-/// per-frame call, per frame, per physics step, after all frame updates, focus, pause and destroyed.
+/// per-frame call, per frame, per physics step, after all frame updates, contact started, trigger entered,
+/// focus, pause and destroyed.
 /// </summary>
 public abstract class Component
 {
@@ -82,6 +84,12 @@ public abstract class Component
     protected internal virtual void OnPhysicsStep() { }
 
     protected internal virtual void OnAfterFrame() { }
+
+    /// <summary>This object's collider (or its body's) started touching another; called in the physics step, after the world's step.</summary>
+    protected internal virtual void OnContactStarted(Contact contact) { }
+
+    /// <summary>This object entered a trigger, or <paramref name="other"/> entered this object's trigger; once per entry.</summary>
+    protected internal virtual void OnTriggerEntered(Collider other) { }
 
     protected internal virtual void OnApplicationFocus(bool hasFocus) { }
 

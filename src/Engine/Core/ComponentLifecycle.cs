@@ -1,3 +1,5 @@
+using Engine.Physics;
+
 namespace Engine.Core;
 
 /// <summary>
@@ -111,6 +113,34 @@ public sealed class ComponentLifecycle
     internal void RunPhysicsStep() => Walk(static c => c.OnPhysicsStep());
 
     internal void RunAfterFrame() => Walk(static c => c.OnAfterFrame());
+
+    /// <summary>Calls the contact hook of the object's live components (no delegate: contacts come every step).</summary>
+    internal void SendContactStarted(GameObject go, in Contact contact)
+    {
+        IReadOnlyList<Component> components = go.Components;
+        // Components added by a hook get their first contact next time.
+        int n = components.Count;
+        for (int i = 0; i < n && i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (!c.IsLive) continue;
+            try { c.OnContactStarted(contact); }
+            catch (Exception e) { Log.Error($"{c.GetType().Name} on '{go.Name}': {e}"); }
+        }
+    }
+
+    internal void SendTriggerEntered(GameObject go, Collider other)
+    {
+        IReadOnlyList<Component> components = go.Components;
+        int n = components.Count;
+        for (int i = 0; i < n && i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (!c.IsLive) continue;
+            try { c.OnTriggerEntered(other); }
+            catch (Exception e) { Log.Error($"{c.GetType().Name} on '{go.Name}': {e}"); }
+        }
+    }
 
     internal void BroadcastFocus(bool focus) => Walk(c => c.OnApplicationFocus(focus), requireStarted: false);
 

@@ -78,7 +78,10 @@ public sealed class ConsoleLogSink(LogLevel minimum = LogLevel.Warning) : ILogSi
     }
 }
 
-/// <summary>Appends to a log file, one line per entry, prefixed with UTC time and level.</summary>
+/// <summary>
+/// Writes a log file, one line per entry, prefixed with UTC time and level. The previous run's file is kept as
+/// "&lt;name&gt;.1" (replacing the one before); if it cannot be moved, this run appends to it instead.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter writer;
@@ -86,7 +89,24 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public FileLogSink(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true, NewLine = "\n" };
+        FileMode mode = KeepPrevious(path) ? FileMode.Create : FileMode.Append;
+        writer = new StreamWriter(new FileStream(path, mode, FileAccess.Write, FileShare.Read)) { AutoFlush = true, NewLine = "\n" };
+    }
+
+    public static string PreviousPath(string path) => path + ".1";
+
+    private static bool KeepPrevious(string path)
+    {
+        if (!File.Exists(path)) return true;
+        try
+        {
+            File.Move(path, PreviousPath(path), overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     public void Write(LogLevel level, string message)

@@ -6,6 +6,17 @@ namespace Engine.Platform;
 /// <summary>A JSON object of string values, as the preferences file stores it.</summary>
 public static class FlatJson
 {
+    /// <summary>Whether <paramref name="text"/> is valid UTF-16 (no lone surrogate), so that it can be written.</summary>
+    public static bool IsWellFormed(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) i++;
+            else if (char.IsSurrogate(text[i])) return false;
+        }
+        return true;
+    }
+
     public static string Write(IReadOnlyDictionary<string, string> values)
     {
         using var ms = new MemoryStream();
@@ -18,12 +29,12 @@ public static class FlatJson
         return Encoding.UTF8.GetString(ms.ToArray()).Replace("\r\n", "\n") + "\n";
     }
 
-    /// <summary>Reads a flat object of strings; anything else is a <see cref="FormatException"/>.</summary>
+    /// <summary>Reads a flat object of strings; anything else (lone surrogates included) is a <see cref="FormatException"/>.</summary>
     public static Dictionary<string, string> Read(string json)
     {
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(json);
+            using JsonDocument doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 2 });
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the file is not a JSON object");
             var result = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (JsonProperty p in doc.RootElement.EnumerateObject())
@@ -33,8 +44,9 @@ public static class FlatJson
             }
             return result;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
+            // A name or value that is no valid UTF-16 text (a lone surrogate) fails only when it is decoded.
             throw new FormatException(e.Message, e);
         }
     }

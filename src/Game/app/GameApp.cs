@@ -35,6 +35,15 @@ public sealed partial class GameApp : IDisposable
 
     public ProjectContext Project { get; private set; } = null!;
 
+    /// <summary>The display choices; the window host attaches to it when it opens.</summary>
+    public DisplaySettingsRelay Display { get; } = new();
+
+    /// <summary>How addresses outside the game are opened; tests put a recorder here before <see cref="Start"/>.</summary>
+    public IUrlOpener UrlOpener { get; set; } = new SystemUrlOpener();
+
+    /// <summary>Installed into the Game scene after its own installer: the screen viewer's scripted race, test doubles.</summary>
+    public List<Installer> ExtraGameSceneInstallers { get; } = [];
+
     /// <summary>Creates the data folder and the log file; nothing is composed yet.</summary>
     public static GameApp Create(GameOptions options, Func<string, string?> getEnv, params ILogSink[] extraSinks)
     {

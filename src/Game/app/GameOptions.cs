@@ -29,6 +29,15 @@ public sealed record GameOptions
 
     public bool ViewTrack { get; init; }
 
+    /// <summary>Show this level's assembly in the level viewer.</summary>
+    public int? ViewLevel { get; init; }
+
+    /// <summary>The level viewer looks from high above instead of chasing.</summary>
+    public bool Overview { get; init; }
+    /// <summary>A screen to show alone over a scripted race (see <see cref="Game.Ui.Viewer.UiViewer.Names"/>).</summary>
+    public string? ViewUi { get; init; }
+    public bool ViewPhysics { get; init; }
+
     public string? RemoteConfigUrl { get; init; }
 
     /// <summary>The shared library's example scene to open in place of the game.</summary>
@@ -52,9 +61,21 @@ public sealed record GameOptions
           --no-post             skip the colour-grading pass
           --no-vsync            do not wait for the display's refresh (frames still keep to 60 per second)
           --view-track          show the track and geometry viewer
+          --view-level N        show level N (0 = first) assembled, stand-ins racing down it
+          --overview            with --view-level: look from high above
+          --view-ui NAME        show one screen over a scripted race: main, settings, game,
+                                victory, restart, fall, update, noads, debug
+          --view-physics        show the physics playground (keys below)
           --remote-config URL   fetch remote settings from URL (http or https)
           --example NAME        open a module's example scene: quests, shop, rate-us, cross-promo, widgets
           --help                show this text
+
+        Physics playground keys:
+          click / Space         throw from the camera (at the pointer / at the middle of the view)
+          B                     switch what is thrown: box or ball
+          F4                    collider and contact drawing on or off
+          R                     reset the scene
+          arrows, W/S           turn around the scene, come closer / back off
         """;
 
     public static GameOptions Parse(IReadOnlyList<string> args)
@@ -76,6 +97,9 @@ public sealed record GameOptions
                 case "--no-post": o = o with { PostProcess = false }; break;
                 case "--no-vsync": o = o with { VSync = false }; break;
                 case "--view-track": o = o with { ViewTrack = true }; break;
+                case "--overview": o = o with { Overview = true }; break;
+                case "--view-level": if (!Int(Next(), 0, out int lv)) return Fail(a, "a level number, 0 or more"); o = o with { ViewLevel = lv }; break;
+                case "--view-physics": o = o with { ViewPhysics = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--frames": if (!Int(Next(), 0, out int f)) return Fail(a, "a whole number of frames, 0 or more"); o = o with { Frames = f }; break;
                 case "--seed": if (!Int(Next(), int.MinValue, out int s)) return Fail(a, "a whole number"); o = o with { Seed = s }; break;
@@ -87,6 +111,11 @@ public sealed record GameOptions
                     if (Next() is not { } example || !Game.Examples.ExampleScenes.IsKnown(example))
                         return Fail(a, "one of " + string.Join(", ", Game.Examples.ExampleScenes.Names));
                     o = o with { Example = example };
+                    break;
+                case "--view-ui":
+                    string? screen = Next();
+                    if (screen == null || !Game.Ui.Viewer.UiViewer.Names.Contains(screen)) return Fail(a, "one of " + string.Join(", ", Game.Ui.Viewer.UiViewer.Names));
+                    o = o with { ViewUi = screen };
                     break;
                 case "--remote-config":
                     string? url = Next();

@@ -29,9 +29,10 @@ public sealed partial class PlayerProgress
 
     /// <summary>
     /// Overwrites the stored fields present in <paramref name="storedForm"/>; absent ones keep their values and
-    /// unknown ones are ignored. Anything that is not such an object is a <see cref="FormatException"/>.
+    /// unknown ones are ignored. A member that does not read (wrong kind, out of range) keeps its value too and is
+    /// named in the returned list. Text that is not one JSON object is a <see cref="FormatException"/>.
     /// </summary>
-    public void ReadStoredForm(string storedForm)
+    public IReadOnlyList<string> ReadStoredForm(string storedForm)
     {
         JObject o;
         try
@@ -42,42 +43,46 @@ public sealed partial class PlayerProgress
         {
             throw new FormatException(e.Message, e);
         }
-        // Read everything before changing anything, so a bad member leaves the record untouched.
-        int sessionId = Int(o, nameof(_sessionId), _sessionId);
-        int total = Int(o, nameof(_totalAttemptsCount), _totalAttemptsCount);
-        int session = Int(o, nameof(_sessionAttemptsCount), _sessionAttemptsCount);
-        string? country = Text(o, nameof(_lastCountry), _lastCountry);
-        int level = Int(o, nameof(_currentlevel), _currentlevel);
-        int coins = Int(o, nameof(_coinsCount), _coinsCount);
-        int vibro = Int(o, nameof(_vibroDisabled), _vibroDisabled);
-        long paused = Long(o, nameof(_lastPausedTimeInMinutes), _lastPausedTimeInMinutes);
-        int absolute = Int(o, nameof(_storedAbsoluteLevel), _storedAbsoluteLevel);
-        (_sessionId, _totalAttemptsCount, _sessionAttemptsCount, _lastCountry, _currentlevel) = (sessionId, total, session, country, level);
-        (_coinsCount, _vibroDisabled, _lastPausedTimeInMinutes, _storedAbsoluteLevel) = (coins, vibro, paused, absolute);
+        var unread = new List<string>();
+        _sessionId = Read(o, nameof(_sessionId), _sessionId, Int, unread);
+        _totalAttemptsCount = Read(o, nameof(_totalAttemptsCount), _totalAttemptsCount, Int, unread);
+        _sessionAttemptsCount = Read(o, nameof(_sessionAttemptsCount), _sessionAttemptsCount, Int, unread);
+        _lastCountry = Read(o, nameof(_lastCountry), _lastCountry, Text, unread);
+        _currentlevel = Read(o, nameof(_currentlevel), _currentlevel, Int, unread);
+        _coinsCount = Read(o, nameof(_coinsCount), _coinsCount, Int, unread);
+        _vibroDisabled = Read(o, nameof(_vibroDisabled), _vibroDisabled, Int, unread);
+        _lastPausedTimeInMinutes = Read(o, nameof(_lastPausedTimeInMinutes), _lastPausedTimeInMinutes, Long, unread);
+        _storedAbsoluteLevel = Read(o, nameof(_storedAbsoluteLevel), _storedAbsoluteLevel, Int, unread);
+        return unread;
     }
 
-    private static int Int(JObject o, string name, int current)
-    {
-        long value = Long(o, name, current);
-        return value is >= int.MinValue and <= int.MaxValue ? (int)value : throw new FormatException($"'{name}' is out of range");
-    }
-
-    private static long Long(JObject o, string name, long current)
+    private static T Read<T>(JObject o, string name, T current, Func<JToken, T> convert, List<string> unread)
     {
         if (!o.TryGetValue(name, StringComparison.Ordinal, out JToken? token)) return current;
-        if (token.Type != JTokenType.Integer || token is not JValue { Value: long value })
-            throw new FormatException($"'{name}' is not a whole number");
-        return value;
-    }
-
-    private static string? Text(JObject o, string name, string? current)
-    {
-        if (!o.TryGetValue(name, StringComparison.Ordinal, out JToken? token)) return current;
-        return token.Type switch
+        try
         {
-            JTokenType.String => (string?)token,
-            JTokenType.Null => null,
-            _ => throw new FormatException($"'{name}' is not text"),
-        };
+            return convert(token);
+        }
+        catch (FormatException e)
+        {
+            unread.Add($"'{name}' ({e.Message})");
+            return current;
+        }
     }
+
+    private static int Int(JToken token)
+    {
+        long value = Long(token);
+        return value is >= int.MinValue and <= int.MaxValue ? (int)value : throw new FormatException("out of range");
+    }
+
+    private static long Long(JToken token) =>
+        token.Type == JTokenType.Integer && token is JValue { Value: long value } ? value : throw new FormatException("not a whole number");
+
+    private static string? Text(JToken token) => token.Type switch
+    {
+        JTokenType.String => (string?)token,
+        JTokenType.Null => null,
+        _ => throw new FormatException("not text"),
+    };
 }

@@ -11,6 +11,11 @@ public sealed class PlayerProgressContainer
 {
     public const string PROGRESS_KEY = "Progress";
 
+    /// <summary>Where a stored text that did not read in full is kept (newest first, then ".1", ".2"), since the next change writes over it.</summary>
+    public const string ASIDE_KEY = PROGRESS_KEY + ".corrupt";
+
+    private const int KEPT_ASIDE = 3;
+
     private readonly IPreferences preferences;
     private readonly Func<float> gameTime;
     private readonly TimeProvider clock;
@@ -43,12 +48,19 @@ public sealed class PlayerProgressContainer
         string stored = preferences.HasKey(PROGRESS_KEY) ? preferences.GetString(PROGRESS_KEY) : progress.ToStoredForm();
         try
         {
-            progress.ReadStoredForm(stored);
+            IReadOnlyList<string> unread = progress.ReadStoredForm(stored);
+            if (unread.Count > 0)
+            {
+                KeepAside(stored);
+                Log.Error($"Stored progress could not be read in full: {string.Join(", ", unread)}; those start from their defaults, " +
+                    $"the other members are kept. The old text is kept under \"{ASIDE_KEY}\".");
+            }
         }
         catch (FormatException e)
         {
-            // The bad text stays in the log: it is overwritten with the next change.
-            Log.Error($"Stored progress could not be read ({e.Message}); starting from the default record. It was: {Shorten(stored)}");
+            KeepAside(stored);
+            Log.Error($"Stored progress could not be read ({e.Message}); starting from the default record. The old text is kept under " +
+                $"\"{ASIDE_KEY}\": {Shorten(stored)}");
             progress = NewRecord();
         }
         Adopt(progress);
@@ -78,6 +90,21 @@ public sealed class PlayerProgressContainer
         _progress = progress;
         _progress.OnLevelChanged += SaveProgress;
     }
+
+    private void KeepAside(string stored)
+    {
+        // The same bad text is found again at every start until the next change: keep it once.
+        if (preferences.HasKey(ASIDE_KEY) && preferences.GetString(ASIDE_KEY) == stored) return;
+        for (int i = KEPT_ASIDE - 1; i > 0; i--)
+        {
+            string older = AsideKey(i - 1);
+            if (preferences.HasKey(older)) preferences.SetString(AsideKey(i), preferences.GetString(older));
+        }
+        preferences.SetString(ASIDE_KEY, stored);
+        preferences.Save();
+    }
+
+    private static string AsideKey(int index) => index == 0 ? ASIDE_KEY : $"{ASIDE_KEY}.{index}";
 
     private static string Shorten(string text) => text.Length <= 300 ? text : text[..300] + "…";
 }

@@ -20,13 +20,15 @@ public static partial class MavrinExtensions
 
     /// <summary>
     /// Plays <paramref name="clipName"/> and completes after the clip's length multiplied by the animator's
-    /// speed, in whole milliseconds of game time.
+    /// speed, in whole milliseconds of game time. A missing clip faults the task (callers see it where they
+    /// await), it does not throw here.
     /// </summary>
     public static Task PlayAwaitable(this Animator animator, string clipName)
     {
         animator.Play(clipName);
-        AnimationClip clip = animator.FindClip(clipName)
-            ?? throw new InvalidOperationException("Not found clip : " + clipName + " in animator : " + animator.GameObject.Name);
+        AnimationClip? clip = animator.FindClip(clipName);
+        if (clip == null)
+            return Task.FromException(new InvalidOperationException("Not found clip : " + clipName + " in animator : " + animator.GameObject.Name));
         int milliseconds = (int)(clip.Length * animator.Speed * 1000f);
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         animator.World.Scheduler.Delay(null, milliseconds / 1000f, done.SetResult);

@@ -34,7 +34,8 @@ public sealed class IntegrationSettingsTests : IDisposable
     public void Composing_the_settings_registers_the_injected_record()
     {
         var settings = new IntegrationSettings();
-        var project = new ProjectContext(world, [new SettingsInstaller(settings)]);
+        var records = SettingsInstaller.Load(new Game.App.Content.ContentReader(Game.App.Content.ContentReader.DefaultRoot), settings, world.Random);
+        var project = new ProjectContext(world, [new SettingsInstaller(records)]);
         project.Start();
         Assert.Same(settings, project.Container.Resolve<IntegrationSettings>());
         Assert.Same(settings, world.Resources.LoadAsset<IntegrationSettings>(IntegrationSettings.ResourceName));

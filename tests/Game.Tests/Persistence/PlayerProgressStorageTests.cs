@@ -59,12 +59,8 @@ public sealed class PlayerProgressStorageTests : IDisposable
     [InlineData("{\"_currentlevel\":")]
     [InlineData("[1,2]")]
     [InlineData("null")]
-    [InlineData("{\"_currentlevel\":\"three\"}")]
-    [InlineData("{\"_currentlevel\":1.5}")]
-    [InlineData("{\"_currentlevel\":99999999999}")]
-    [InlineData("{\"_lastCountry\":{}}")]
     [InlineData("{\"_currentlevel\":4} trailing")]
-    public void An_unparsable_stored_form_falls_back_to_the_default_record(string stored)
+    public void An_unparsable_stored_form_falls_back_to_the_default_record_and_is_kept_aside(string stored)
     {
         preferences.SetString(PlayerProgressContainer.PROGRESS_KEY, stored);
 
@@ -73,6 +69,39 @@ public sealed class PlayerProgressStorageTests : IDisposable
         Assert.Equal(0, progress.Currentlevel);
         Assert.Equal("Undefined", progress.LastLastCountry);
         Assert.True(log.Contains(LogLevel.Error, "Stored progress could not be read"));
+        Assert.Equal(stored, preferences.GetString(PlayerProgressContainer.ASIDE_KEY));
+    }
+
+    [Theory]
+    [InlineData("\"three\"")]
+    [InlineData("1.5")]
+    [InlineData("99999999999")]
+    [InlineData("{}")]
+    public void One_bad_member_defaults_alone_and_the_others_are_kept(string badCoins)
+    {
+        string stored = "{\"_currentlevel\":41,\"_coinsCount\":" + badCoins + ",\"_lastCountry\":\"NL\"}";
+        preferences.SetString(PlayerProgressContainer.PROGRESS_KEY, stored);
+
+        PlayerProgress progress = NewContainer().Progress;
+
+        Assert.Equal((41, 0, "NL"), (progress.Currentlevel, progress.Coins, progress.LastLastCountry));
+        Assert.True(log.Contains(LogLevel.Error, "'_coinsCount'"));
+        Assert.False(log.Contains(LogLevel.Error, "'_currentlevel'"));
+        Assert.Equal(stored, preferences.GetString(PlayerProgressContainer.ASIDE_KEY));
+    }
+
+    [Fact]
+    public void The_last_few_bad_texts_are_kept_once_each_newest_first()
+    {
+        foreach (string bad in new[] { "bad 1", "bad 2", "bad 2", "bad 3", "bad 4" })
+        {
+            preferences.SetString(PlayerProgressContainer.PROGRESS_KEY, bad);
+            _ = NewContainer().Progress;
+        }
+
+        string[] kept = [PlayerProgressContainer.ASIDE_KEY, PlayerProgressContainer.ASIDE_KEY + ".1", PlayerProgressContainer.ASIDE_KEY + ".2"];
+        Assert.Equal(["bad 4", "bad 3", "bad 2"], kept.Select(k => preferences.GetString(k)));
+        Assert.False(preferences.HasKey(PlayerProgressContainer.ASIDE_KEY + ".3"));
     }
 
     [Fact]

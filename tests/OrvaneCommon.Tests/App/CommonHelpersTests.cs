@@ -30,7 +30,7 @@ public class CommonHelpersTests
     }
 
     [Fact]
-    public async Task Play_awaitable_waits_length_times_speed_and_names_a_missing_clip()
+    public async Task Play_awaitable_waits_length_times_speed_and_faults_for_a_missing_clip()
     {
         var world = new World();
         world.Scenes.Register(new SceneDefinition("S", _ => { }));
@@ -39,7 +39,9 @@ public class CommonHelpersTests
         animator.Clips.Add(new AnimationClip("Drag", 0.5f));
         animator.Speed = 2f; // multiplied, not divided: one second
 
-        var missing = Assert.Throws<InvalidOperationException>(() => { _ = animator.PlayAwaitable("Tap"); });
+        Task tap = animator.PlayAwaitable("Tap");
+        Assert.True(tap.IsFaulted, "a missing clip faults the task instead of throwing at the call");
+        var missing = await Assert.ThrowsAsync<InvalidOperationException>(() => tap);
         Assert.Equal("Not found clip : Tap in animator : Hand", missing.Message);
 
         Task play = null!;

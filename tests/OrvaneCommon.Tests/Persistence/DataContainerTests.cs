@@ -81,23 +81,28 @@ public sealed class DataContainerTests : IDisposable
     }
 
     [Fact]
-    public void A_derived_type_named_by_the_file_is_honoured()
+    public void A_derived_type_named_by_the_file_is_honoured_and_saved_back_to_the_same_file()
     {
-        folder.Write("UserData", new VipUserData { Name = "Vi", Badge = "gold" }.SerializeData());
-        // Registering one of this assembly's records makes its types our own.
-        DataContainer container = folder.NewContainer().RegisterSaveable(new MemberOrderRecord());
+        folder.Write(nameof(BaseRecord), new DerivedRecord { Value = 3, Extra = "gold" }.SerializeData());
 
-        UserData loaded = container.RegisterSaveable(new UserData()).GetData<UserData>();
+        DataContainer container = folder.NewContainer().RegisterSaveable(new BaseRecord());
+        Assert.Equal("gold", Assert.IsType<DerivedRecord>(container.GetData<BaseRecord>()).Extra);
+        ((DerivedRecord)container.GetData<BaseRecord>()).Extra = "platinum";
+        container.Save();
 
-        Assert.Equal("gold", Assert.IsType<VipUserData>(loaded).Badge);
+        Assert.False(File.Exists(folder.PathOf(nameof(DerivedRecord))));
+        BaseRecord restarted = folder.NewContainer().RegisterSaveable(new BaseRecord()).GetData<BaseRecord>();
+        Assert.Equal("platinum", Assert.IsType<DerivedRecord>(restarted).Extra);
     }
 
     [Fact]
-    public void A_derived_type_from_an_assembly_with_no_registered_record_is_refused()
+    public void A_derived_type_from_another_module_is_refused_whatever_else_is_registered()
     {
         folder.Write("UserData", new VipUserData { Name = "Vi", Badge = "gold" }.SerializeData());
+        // A record of the derived type's module registered first must not change what the user data file may name.
+        DataContainer container = folder.NewContainer().RegisterSaveable(new MemberOrderRecord());
 
-        UserData loaded = folder.NewContainer().RegisterSaveable(new UserData()).GetData<UserData>();
+        UserData loaded = container.RegisterSaveable(new UserData()).GetData<UserData>();
 
         Assert.IsNotType<VipUserData>(loaded);
         Assert.True(File.Exists(folder.PathOf("UserData") + ".corrupt"));
@@ -135,17 +140,22 @@ public sealed class DataContainerTests : IDisposable
     }
 
     [Fact]
-    public void A_record_that_cannot_be_written_does_not_stop_the_others_and_is_reported_afterwards()
+    public void A_record_that_cannot_be_written_is_logged_does_not_stop_the_others_and_is_retried()
     {
         DataContainer container = folder.NewContainer().RegisterSaveable(new UserInventory()).RegisterSaveable(new UserData());
         // A folder where the inventory file should be: the rename over it fails.
         File.Delete(folder.PathOf("UserInventory"));
         Directory.CreateDirectory(folder.PathOf("UserInventory"));
         container.GetData<UserData>().Name = "After the failure";
+        container.GetData<UserInventory>().AddItem("coins", 9);
 
-        Assert.ThrowsAny<IOException>(container.Save);
+        container.Save();
 
         Assert.Contains("After the failure", folder.Read("UserData"));
         Assert.True(folder.LogLines.Contains(Engine.Core.LogLevel.Error, "Could not save UserInventory"));
+        Assert.Equal(["UserData.sav", "UserInventory.sav"], Directory.GetFileSystemEntries(folder.Location).Select(Path.GetFileName).Order());
+        Directory.Delete(folder.PathOf("UserInventory"));
+        container.Save();
+        Assert.Contains("\"coins\": 9", folder.Read("UserInventory"));
     }
 }

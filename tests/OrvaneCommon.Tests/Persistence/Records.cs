@@ -39,3 +39,26 @@ public class VipUserData : UserData
 {
     public string? Badge { get; set; }
 }
+
+/// <summary>A record holding a standard type that the save files do not allow.</summary>
+public class VectorRecord : SaveableBase
+{
+    public System.Numerics.Vector3 Position = new(1, 2, 3);
+}
+
+/// <summary>A record whose member may hold anything; what it holds decides whether it can be written.</summary>
+public class LooseRecord : SaveableBase
+{
+    public object? Payload;
+}
+
+/// <summary>A registered record class and one derived from it, in the same module.</summary>
+public class BaseRecord : SaveableBase
+{
+    public int Value;
+}
+
+public class DerivedRecord : BaseRecord
+{
+    public string? Extra;
+}

@@ -55,6 +55,44 @@ public sealed class UserProfileTests : IDisposable
         Assert.True(profile.HasItem(currency));
     }
 
+    public static TheoryData<int, int, bool, int> WalletEdges => new()
+    {
+        // start count (may be negative: items can be lowered below zero), amount, accepted, count after
+        { int.MaxValue - 1, 1, true, int.MaxValue },
+        { int.MaxValue, 1, false, int.MaxValue },
+        { 1, int.MaxValue, false, 1 },
+        { -1, int.MinValue, false, -1 },
+        { 5, int.MinValue, false, 5 },
+        { int.MaxValue, -int.MaxValue, true, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(WalletEdges))]
+    public void A_sum_beyond_what_a_count_holds_is_refused_never_wrapped(int start, int amount, bool accepted, int after)
+    {
+        profile.AddItem(Currencies.COINS, start);
+        walletEvents = 0;
+
+        Assert.Equal(accepted, profile.TryUpdateWallet(Currencies.COINS, amount));
+
+        Assert.Equal(after, profile.GetCurrencyCount(Currencies.COINS));
+        Assert.Equal(accepted ? 1 : 0, walletEvents);
+    }
+
+    [Fact]
+    public void An_added_count_beyond_what_a_count_holds_is_refused_with_a_log_line()
+    {
+        profile.AddItem("gem", int.MaxValue);
+        profile.AddItem("gem", 1);
+        profile.AddItem("debt", int.MinValue);
+        profile.AddItem("debt", -1);
+
+        Assert.Equal(int.MaxValue, profile.GetCurrencyCount("gem"));
+        Assert.Equal(int.MinValue, profile.GetCurrencyCount("debt"));
+        Assert.True(folder.LogLines.Contains(Engine.Core.LogLevel.Error, "'gem'"));
+        Assert.True(folder.LogLines.Contains(Engine.Core.LogLevel.Error, "'debt'"));
+    }
+
     [Fact]
     public void Reset_raises_the_wallet_event_even_when_already_zero()
     {

@@ -6,7 +6,7 @@ using Game.App;
 namespace Core.Installers;
 
 /// <summary>The engine services every other installer may need: the world, its clock, the data folder, preferences, app info and options.</summary>
-public sealed class PlatformInstaller(World world, DataFolder dataFolder, IPreferences preferences, AppInfo appInfo, GameOptions options) : Installer
+public sealed class PlatformInstaller(World world, DataFolder dataFolder, IPreferences preferences, AppInfo appInfo, GameOptions options, IDisplaySettings display, IUrlOpener urlOpener) : Installer
 {
     public override void InstallBindings(DiContainer container)
     {
@@ -16,5 +16,7 @@ public sealed class PlatformInstaller(World world, DataFolder dataFolder, IPrefe
         container.BindInstance(preferences);
         container.BindInstance(appInfo);
         container.BindInstance(options);
+        container.BindInstance(display);
+        container.BindInstance(urlOpener);
     }
 }

@@ -57,9 +57,7 @@ internal static class UiSceneContent
 {
     public static GameObject Build(Scene scene)
     {
-        GameObject root = scene.CreateObject("UiCanvas");
-        root.SetActive(false);
-        root.AddComponent<UiSceneController>();
+        GameObject root = Game.Ui.Screens.UiScreens.Build(scene);
         return root;
     }
 }

@@ -1,4 +1,3 @@
-using System.Runtime.ExceptionServices;
 using Engine.Core;
 using Engine.Platform;
 
@@ -15,6 +14,7 @@ public sealed partial class DataContainer
 
     // Registration order is the save order.
     private readonly Dictionary<Type, SaveableBase> registeredSaveable = [];
+    private readonly Dictionary<Type, RecordFile> files = [];
 
     public DataContainer(string saveLocation)
     {
@@ -26,7 +26,8 @@ public sealed partial class DataContainer
     /// <summary>The save folder inside the application's data folder.</summary>
     public static string SaveLocationIn(DataFolder dataFolder) => dataFolder.Combine(SavesFolderName);
 
-    public string PathOf(SaveableBase saveable) => Path.Combine(SaveLocation, saveable.GetType().Name + FileExtension);
+    /// <summary>The file of a record of class <paramref name="recordClass"/>: its name without namespace, then the extension.</summary>
+    public string PathOf(Type recordClass) => Path.Combine(SaveLocation, recordClass.Name + FileExtension);
 
     public DataContainer RegisterSaveable<T>(T saveable)
         where T : SaveableBase
@@ -34,8 +35,22 @@ public sealed partial class DataContainer
         ArgumentNullException.ThrowIfNull(saveable);
         if (registeredSaveable.ContainsKey(typeof(T)))
             throw new InvalidOperationException($"{typeof(T).FullName} already exist in container.");
+        // File and type policy are fixed here, by the class registered: a file naming a derived class is read,
+        // and saved back to the same file, under the same rules.
+        Type recordClass = saveable.GetType();
         registeredSaveable.Add(typeof(T), saveable);
-        Load(typeof(T));
+        files.Add(typeof(T), new RecordFile(PathOf(recordClass), new SaveTypeBinder(recordClass)));
+        try
+        {
+            Load(typeof(T));
+        }
+        catch
+        {
+            // A record that cannot be saved at all (it holds a type its file could not name) is not half registered.
+            registeredSaveable.Remove(typeof(T));
+            files.Remove(typeof(T));
+            throw;
+        }
         return this;
     }
 
@@ -49,32 +64,47 @@ public sealed partial class DataContainer
     }
 
     /// <summary>
-    /// Writes every record. A record that cannot be written does not stop the others; the failures are logged
-    /// and thrown together afterwards.
+    /// Writes every record. A record that cannot be written is logged and does not stop the others; a record whose
+    /// file could not be read is not written at all in this run. Never throws.
     /// </summary>
     public void Save()
     {
-        List<Exception> failures = [];
-        foreach (SaveableBase saveable in registeredSaveable.Values)
+        foreach ((Type type, SaveableBase saveable) in registeredSaveable)
         {
-            string path = PathOf(saveable);
+            RecordFile file = files[type];
+            if (file.KeptAsIs)
+            {
+                if (!file.SkipLogged) Log.Error($"{type.Name} is not saved in this run: '{file.Path}' could not be read, so it is left as it is.");
+                file.SkipLogged = true;
+                continue;
+            }
             try
             {
-                AtomicFile.WriteAllText(path, saveable.SerializeData());
+                AtomicFile.WriteAllText(file.Path, SaveJson.Serialize(saveable, file.Types));
             }
             catch (Exception e)
             {
-                Log.Error($"Could not save {saveable.GetType().Name} to '{path}': {e.Message}");
-                failures.Add(e);
+                // Whatever goes wrong (a full disk, a folder in the way, a refused type), the game carries on.
+                Log.Error($"Could not save {type.Name} to '{file.Path}': {e.Message}");
             }
         }
-        if (failures.Count == 1) ExceptionDispatchInfo.Throw(failures[0]);
-        if (failures.Count > 1) throw new AggregateException($"{failures.Count} records could not be saved.", failures);
     }
 
     /// <summary>Reads every registered record from its file again.</summary>
     public void LoadAll()
     {
         foreach (Type type in registeredSaveable.Keys.ToArray()) Load(type);
+    }
+
+    private sealed class RecordFile(string path, SaveTypeBinder types)
+    {
+        public string Path { get; } = path;
+
+        public SaveTypeBinder Types { get; } = types;
+
+        /// <summary>The file could not be read or set aside: it must not be written over in this run.</summary>
+        public bool KeptAsIs { get; set; }
+
+        public bool SkipLogged { get; set; }
     }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using Newtonsoft.Json;
 
 namespace OrvaneCommon.SaveSystem;
@@ -9,27 +8,36 @@ internal static class SaveJson
 {
     private static readonly SaveContractResolver Resolver = new();
 
-    private static readonly JsonSerializerSettings WriteSettings = CreateSettings(new SaveTypeBinder([]));
-
-    public static string Serialize(object record)
+    /// <summary>
+    /// Writes <paramref name="record"/> with the type policy of <paramref name="types"/>; a value of a type that the
+    /// reader would refuse is a <see cref="SaveTypeNotAllowedException"/> naming the record and the type.
+    /// </summary>
+    public static string Serialize(object record, SaveTypeBinder types)
     {
         using var text = new StringWriter(CultureInfo.InvariantCulture) { NewLine = "\n" };
         using (var writer = new JsonTextWriter(text) { Formatting = Formatting.Indented, Indentation = 2, IndentChar = ' ' })
         {
-            JsonSerializer.Create(WriteSettings).Serialize(writer, record);
+            try
+            {
+                JsonSerializer.Create(CreateSettings(types)).Serialize(writer, record);
+            }
+            catch (JsonSerializationException e) when (e.InnerException is SaveTypeNotAllowedException refused)
+            {
+                throw refused;
+            }
         }
         return text.ToString();
     }
 
     /// <summary>
-    /// Parses <paramref name="json"/> as <paramref name="recordType"/> (or a type derived from it named by "$type"),
-    /// resolving type names only within <paramref name="ownAssemblies"/> and the standard value types.
+    /// Parses <paramref name="json"/> as the binder's record type (or a type derived from it named by "$type"),
+    /// resolving type names only as <paramref name="types"/> allows.
     /// </summary>
-    public static object? Deserialize(string json, Type recordType, IEnumerable<Assembly> ownAssemblies)
+    public static object? Deserialize(string json, SaveTypeBinder types)
     {
-        var serializer = JsonSerializer.Create(CreateSettings(new SaveTypeBinder(ownAssemblies)));
+        var serializer = JsonSerializer.Create(CreateSettings(types));
         using var reader = new JsonTextReader(new StringReader(json));
-        return serializer.Deserialize(reader, recordType);
+        return serializer.Deserialize(reader, types.RecordType);
     }
 
     private static JsonSerializerSettings CreateSettings(SaveTypeBinder binder) => new()
@@ -44,7 +52,7 @@ internal static class SaveJson
         Culture = CultureInfo.InvariantCulture,
         DateParseHandling = DateParseHandling.None,
         FloatParseHandling = FloatParseHandling.Double,
-        MaxDepth = 64,
+        MaxDepth = SaveLimits.MaxDepth,
         // Text after the record means the file is not one we wrote.
         CheckAdditionalContent = true,
     };

@@ -5,9 +5,11 @@ using Newtonsoft.Json.Serialization;
 namespace OrvaneCommon.SaveSystem;
 
 /// <summary>
-/// Names types as "Full.Name, Module" (generic arguments in double brackets, each with its module) and, when
-/// reading, resolves only our own types and a short list of standard value and collection types. A save file
-/// is outside input: a "$type" naming anything else must never instantiate it.
+/// The one type policy of the save files, for writing and reading alike. Names types as "Full.Name, Module"
+/// (generic arguments in double brackets, each with its module) and resolves only the library's own types, the
+/// types of the record's own module and a short list of standard value and collection types. A save file is outside
+/// input: a "$type" naming anything else must never instantiate it. Writing a type is allowed exactly when its name
+/// resolves back to it, so whatever is written can be read.
 /// </summary>
 internal sealed class SaveTypeBinder : ISerializationBinder
 {
@@ -22,17 +24,43 @@ internal sealed class SaveTypeBinder : ISerializationBinder
     private static readonly Dictionary<string, Type> StandardByName = StandardTypes.ToDictionary(QualifiedName, StringComparer.Ordinal);
 
     private readonly Dictionary<string, Assembly> ownAssemblies;
+    private readonly Dictionary<Type, bool> writable = [];
 
-    public SaveTypeBinder(IEnumerable<Assembly> ownAssemblies)
+    /// <param name="recordType">the class of the record registered: its module's types are the record's own</param>
+    public SaveTypeBinder(Type recordType)
     {
-        this.ownAssemblies = new Dictionary<string, Assembly>(StringComparer.Ordinal);
-        foreach (Assembly a in ownAssemblies.Append(typeof(SaveTypeBinder).Assembly)) this.ownAssemblies[ModuleName(a)] = a;
+        RecordType = recordType;
+        ownAssemblies = new Dictionary<string, Assembly>(StringComparer.Ordinal);
+        foreach (Assembly a in new[] { typeof(SaveTypeBinder).Assembly, recordType.Assembly }) ownAssemblies[ModuleName(a)] = a;
     }
+
+    public Type RecordType { get; }
 
     public static string ModuleName(Assembly assembly) => assembly.GetName().Name!;
 
+    /// <summary>Whether a value of <paramref name="type"/> may be written: the reader resolves its name back to it.</summary>
+    public bool Allows(Type type)
+    {
+        lock (writable)
+        {
+            if (writable.TryGetValue(type, out bool known)) return known;
+            bool allowed;
+            try
+            {
+                allowed = BindToType(ModuleName(type.Assembly), TypeName(type)) == type;
+            }
+            catch (JsonSerializationException)
+            {
+                allowed = false;
+            }
+            writable[type] = allowed;
+            return allowed;
+        }
+    }
+
     public void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
     {
+        if (!Allows(serializedType)) throw new SaveTypeNotAllowedException(RecordType, serializedType);
         assemblyName = ModuleName(serializedType.Assembly);
         typeName = TypeName(serializedType);
     }
@@ -40,8 +68,11 @@ internal sealed class SaveTypeBinder : ISerializationBinder
     public Type BindToType(string? assemblyName, string typeName)
     {
         if (string.IsNullOrEmpty(assemblyName)) throw Refuse(typeName);
-        return Resolve(typeName.Trim(), assemblyName.Trim());
+        if (typeName.Length + assemblyName.Length > SaveLimits.MaxTypeNameLength) throw Refuse(typeName);
+        return Resolve(typeName.Trim(), assemblyName.Trim(), 0);
     }
+
+    internal static string QualifiedName(Type type) => TypeName(type) + ", " + ModuleName(type.Assembly);
 
     private static string TypeName(Type type)
     {
@@ -51,19 +82,18 @@ internal sealed class SaveTypeBinder : ISerializationBinder
         return type.GetGenericTypeDefinition().FullName + "[" + string.Join(",", args) + "]";
     }
 
-    private static string QualifiedName(Type type) => TypeName(type) + ", " + ModuleName(type.Assembly);
-
-    private Type Resolve(string typeName, string assemblyName)
+    private Type Resolve(string typeName, string assemblyName, int nesting)
     {
+        if (nesting > SaveLimits.MaxTypeNesting) throw Refuse(typeName);
         if (typeName.EndsWith("[]", StringComparison.Ordinal))
-            return Resolve(typeName[..^2], assemblyName).MakeArrayType();
+            return Resolve(typeName[..^2], assemblyName, nesting + 1).MakeArrayType();
 
         int open = typeName.IndexOf('[', StringComparison.Ordinal);
         if (open < 0) return ResolvePlain(typeName, assemblyName);
         if (!typeName.EndsWith(']')) throw Refuse(typeName);
 
         Type definition = ResolvePlain(typeName[..open], assemblyName);
-        Type[] args = SplitArguments(typeName[(open + 1)..^1]).Select(ResolveQualified).ToArray();
+        Type[] args = SplitArguments(typeName[(open + 1)..^1]).Select(a => ResolveQualified(a, nesting + 1)).ToArray();
         if (!definition.IsGenericTypeDefinition || definition.GetGenericArguments().Length != args.Length) throw Refuse(typeName);
         try
         {
@@ -75,23 +105,27 @@ internal sealed class SaveTypeBinder : ISerializationBinder
         }
     }
 
-    private Type ResolveQualified(string bracketed)
+    private Type ResolveQualified(string bracketed, int nesting)
     {
         // "[Full.Name, Module]": the module follows the last comma outside brackets.
         if (bracketed.Length < 2 || bracketed[0] != '[' || bracketed[^1] != ']') throw Refuse(bracketed);
         string inner = bracketed[1..^1];
         int comma = LastTopLevelComma(inner);
         if (comma < 0) throw Refuse(bracketed);
-        return Resolve(inner[..comma].Trim(), inner[(comma + 1)..].Trim());
+        return Resolve(inner[..comma].Trim(), inner[(comma + 1)..].Trim(), nesting);
     }
 
     private Type ResolvePlain(string typeName, string assemblyName)
     {
+        // Plain names only: the reflection lookup below would also take pointers, references and assembly names.
+        if (!typeName.All(IsNameChar)) throw Refuse(typeName + ", " + assemblyName);
         if (StandardByName.TryGetValue(typeName + ", " + assemblyName, out Type? standard)) return standard;
         if (ownAssemblies.TryGetValue(assemblyName, out Assembly? own) && own.GetType(typeName, throwOnError: false) is { } type)
             return type;
         throw Refuse(typeName + ", " + assemblyName);
     }
+
+    private static bool IsNameChar(char c) => char.IsAsciiLetterOrDigit(c) || c is '_' or '.' or '+' or '`';
 
     private static IEnumerable<string> SplitArguments(string list)
     {
@@ -121,5 +155,16 @@ internal sealed class SaveTypeBinder : ISerializationBinder
         return -1;
     }
 
-    private static JsonSerializationException Refuse(string name) => new($"Type '{name}' is not allowed in a save file.");
+    // A hostile name can be kilobytes long; the log gets its start.
+    private static JsonSerializationException Refuse(string name) =>
+        new($"Type '{(name.Length <= 200 ? name : name[..200] + "…")}' is not allowed in a save file.");
+}
+
+/// <summary>A record holds a value of a type that its save file could not be read back with.</summary>
+public sealed class SaveTypeNotAllowedException(Type recordType, Type valueType)
+    : InvalidOperationException($"{recordType.Name} cannot be saved: type '{SaveTypeBinder.QualifiedName(valueType)}' is not allowed in a save file.")
+{
+    public Type RecordType { get; } = recordType;
+
+    public Type ValueType { get; } = valueType;
 }

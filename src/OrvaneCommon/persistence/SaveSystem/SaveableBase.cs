@@ -8,6 +8,9 @@ public abstract class SaveableBase
     {
     }
 
-    /// <summary>The record's save-file text: indented JSON naming its types.</summary>
-    public string SerializeData() => SaveJson.Serialize(this);
+    /// <summary>
+    /// The record's save-file text: indented JSON naming its types. Fails with a
+    /// <see cref="SaveTypeNotAllowedException"/> when it holds a value its file could not be read back with.
+    /// </summary>
+    public string SerializeData() => SaveJson.Serialize(this, new SaveTypeBinder(GetType()));
 }

@@ -1,4 +1,5 @@
 using System.Runtime.Serialization;
+using Engine.Core;
 using Newtonsoft.Json;
 using OrvaneCommon.Common.Types;
 using OrvaneCommon.SaveSystem;
@@ -18,19 +19,39 @@ public class UserInventory : SaveableBase
     /// <summary>Whether an entry exists, whatever its count.</summary>
     public bool HasItem(string itemId) => _inventoryItems.ContainsKey(itemId);
 
+    /// <summary>Adds <paramref name="count"/> (a negative one lowers the count); a sum beyond a 32-bit count is refused with a log line.</summary>
     public void AddItem(string itemId, int count)
     {
         _inventoryItems.TryGetValue(itemId, out int current);
-        _inventoryItems[itemId] = current + count;
+        if (!TryAdd(itemId, current, count, out int sum)) return;
+        _inventoryItems[itemId] = sum;
     }
 
-    /// <summary>Applies <paramref name="amount"/> unless the count would drop below zero; the entry exists afterwards either way.</summary>
+    /// <summary>
+    /// Applies <paramref name="amount"/> unless the count would drop below zero or go beyond a 32-bit count (refused
+    /// with a log line, never wrapped); the entry exists afterwards either way.
+    /// </summary>
     public bool TryUpdateItem(string itemId, int amount)
     {
         if (!_inventoryItems.TryGetValue(itemId, out int current)) _inventoryItems[itemId] = current = 0;
-        if (current + amount < 0) return false;
-        _inventoryItems[itemId] = current + amount;
+        if (!TryAdd(itemId, current, amount, out int sum) || sum < 0) return false;
+        _inventoryItems[itemId] = sum;
         return true;
+    }
+
+    private static bool TryAdd(string itemId, int current, int amount, out int sum)
+    {
+        try
+        {
+            sum = checked(current + amount);
+            return true;
+        }
+        catch (OverflowException)
+        {
+            Log.Error($"Inventory count of '{itemId}' not changed: {current} + {amount} is beyond what a count can hold.");
+            sum = current;
+            return false;
+        }
     }
 
     public void ResetItem(string itemId) => _inventoryItems[itemId] = 0;

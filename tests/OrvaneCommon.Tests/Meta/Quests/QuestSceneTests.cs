@@ -38,8 +38,8 @@ public sealed class QuestSceneTests : IDisposable
     {
         var context = (Engine.Composition.SceneContext)scene.Context!;
         foreach (Type type in context.Container.BoundTypes) Assert.NotNull(context.Container.Resolve(type));
-        Assert.True(File.Exists(host.Data.PathOf(new AchievementsData())));
-        Assert.True(File.Exists(host.Data.PathOf(new DailyQuestData())));
+        Assert.True(File.Exists(host.Data.PathOf(typeof(AchievementsData))));
+        Assert.True(File.Exists(host.Data.PathOf(typeof(DailyQuestData))));
         Assert.Equal(10, host.World.Scenes.ActiveScene!.FindComponents<DailyQuestItem>().Count);
         Assert.Equal(15, host.World.Scenes.ActiveScene!.FindComponents<AchievementItem>().Count);
     }

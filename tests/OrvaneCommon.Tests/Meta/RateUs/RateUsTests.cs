@@ -37,7 +37,7 @@ public sealed class RateUsTests : IDisposable
     public void Every_binding_resolves_and_the_record_is_saved_under_its_name()
     {
         foreach (Type type in ((SceneContext)scene.Context!).Container.BoundTypes) Assert.NotNull(((SceneContext)scene.Context).Container.Resolve(type));
-        string path = host.Data.PathOf(new RateUsData());
+        string path = host.Data.PathOf(typeof(RateUsData));
         Assert.Equal("RateUsData.sav", Path.GetFileName(path));
         Run(() => Service.ShowRateWindow());
         Run(() => View.ChangeStar(4));

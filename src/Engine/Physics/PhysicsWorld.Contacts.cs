@@ -1,0 +1,149 @@
+using System.Numerics;
+using Engine.Core;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    // Jitter never runs its narrow phase for kinematic-kinematic or kinematic-static pairs, so touching is
+    // decided here, in the broad-phase filter, for every pair: the pairs overlapping this step, minus last
+    // step's, are the ones that started touching.
+    private List<Pair> current = [];
+    private List<Pair> previous = [];
+    private HashSet<long> currentKeys = [];
+    private HashSet<long> previousKeys = [];
+    private readonly List<Pair> entered = [];
+
+    private struct Pair
+    {
+        public long Key;
+        public Collider A;
+        public Collider B;
+        public bool Trigger;
+        public Vector3 Point;
+        public Vector3 VelocityA;
+        public Vector3 VelocityB;
+    }
+
+    private sealed class PairFilter(PhysicsWorld physics) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => physics.FilterPair(proxyA, proxyB);
+    }
+
+    private bool FilterPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+        if (!shapeOwners.TryGetValue(sa, out Collider? ca) || !shapeOwners.TryGetValue(sb, out Collider? cb)) return true;
+        // Two static colliders never touch, even when their objects are moved into each other.
+        if (ca == cb || (ca.Owner == null && cb.Owner == null)) return false;
+        if (!Layers.Collides(ca.GameObject.Layer, cb.GameObject.Layer)) return false;
+        int owner = ca.OwnerId;
+        if (owner != 0 && owner == cb.OwnerId) return false;
+        bool trigger = ca.IsTrigger || cb.IsTrigger;
+        if (ca.Id > cb.Id)
+        {
+            (ca, cb) = (cb, ca);
+            (sa, sb) = (sb, sa);
+        }
+        long key = ((long)ca.Id << 32) | (uint)cb.Id;
+        if (!currentKeys.Contains(key)) TestPair(key, ca, cb, sa, sb, trigger);
+        return !trigger;
+    }
+
+    private void TestPair(long key, Collider ca, Collider cb, RigidBodyShape sa, RigidBodyShape sb, bool trigger)
+    {
+        JRigidBody ba = sa.RigidBody;
+        JRigidBody bb = sb.RigidBody;
+        JQuaternion qa = ba.Orientation, qb = bb.Orientation;
+        JVector pa = ba.Position, pb = bb.Position;
+        if (!NarrowPhase.Overlap(in sa, in sb, in qa, in qb, in pa, in pb)) return;
+        var pair = new Pair { Key = key, A = ca, B = cb, Trigger = trigger };
+        if (!trigger && !previousKeys.Contains(key))
+        {
+            // Only a new contact needs its point; the solver moves them apart during the step.
+            pair.Point = NarrowPhase.MprEpa(in sa, in sb, in qa, in qb, in pa, in pb,
+                out JVector pointA, out JVector pointB, out _, out _)
+                ? (Vector3)((pointA + pointB) * 0.5f)
+                : ((Vector3)sa.WorldBoundingBox.Center + (Vector3)sb.WorldBoundingBox.Center) * 0.5f;
+            pair.VelocityA = ba.Velocity;
+            pair.VelocityB = bb.Velocity;
+        }
+        currentKeys.Add(key);
+        current.Add(pair);
+    }
+
+    private void BeginPairs()
+    {
+        current.Clear();
+        currentKeys.Clear();
+    }
+
+    private void EndPairs()
+    {
+        // Sleeping bodies are not paired by Jitter, but they still touch what they touched.
+        foreach (Pair p in previous)
+        {
+            if (currentKeys.Contains(p.Key)) continue;
+            if (p.A.Body == null || p.B.Body == null) continue;
+            if (p.A.Body.IsActive || p.B.Body.IsActive) continue;
+            currentKeys.Add(p.Key);
+            current.Add(p);
+        }
+        entered.Clear();
+        foreach (Pair p in current)
+            if (!previousKeys.Contains(p.Key)) entered.Add(p);
+        (previous, current) = (current, previous);
+        (previousKeys, currentKeys) = (currentKeys, previousKeys);
+    }
+
+    private void ForgetPairs(Collider c)
+    {
+        for (int i = previous.Count - 1; i >= 0; i--)
+        {
+            Pair p = previous[i];
+            if (p.A != c && p.B != c) continue;
+            previousKeys.Remove(p.Key);
+            previous.RemoveAt(i);
+        }
+    }
+
+    private void DispatchEntered()
+    {
+        ComponentLifecycle lifecycle = world.Lifecycle;
+        for (int i = 0; i < entered.Count; i++)
+        {
+            Pair p = entered[i];
+            if (p.Trigger)
+            {
+                SendTrigger(lifecycle, p.A, p.B);
+                SendTrigger(lifecycle, p.B, p.A);
+            }
+            else
+            {
+                ContactRecorded?.Invoke(p.Point, p.VelocityB - p.VelocityA);
+                SendContact(lifecycle, new Contact(p.A, p.B, p.Point, p.VelocityB - p.VelocityA));
+                SendContact(lifecycle, new Contact(p.B, p.A, p.Point, p.VelocityA - p.VelocityB));
+            }
+        }
+        entered.Clear();
+    }
+
+    private static void SendTrigger(ComponentLifecycle lifecycle, Collider to, Collider other)
+    {
+        lifecycle.SendTriggerEntered(to.GameObject, other);
+        GameObject? bodyObject = to.Owner?.GameObject;
+        if (bodyObject != null && bodyObject != to.GameObject) lifecycle.SendTriggerEntered(bodyObject, other);
+    }
+
+    private static void SendContact(ComponentLifecycle lifecycle, in Contact contact)
+    {
+        Collider to = contact.ThisCollider;
+        lifecycle.SendContactStarted(to.GameObject, contact);
+        GameObject? bodyObject = to.Owner?.GameObject;
+        if (bodyObject != null && bodyObject != to.GameObject) lifecycle.SendContactStarted(bodyObject, contact);
+    }
+}

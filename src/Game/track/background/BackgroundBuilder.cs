@@ -1,0 +1,108 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Game.Track.Levels;
+using Tavrel.Look;
+
+namespace Game.Track.Backgrounds;
+
+/// <summary>Builds the backgrounds and the light settings from their content under the race scene's root; sceneries start hidden.</summary>
+public static class BackgroundBuilder
+{
+    public static BackgroundController Build(Transform parent, BackgroundsContent content)
+    {
+        World world = parent.GameObject.World;
+        // Both are filled while inactive: the light applies itself and the chooser draws its first pick when created.
+        GameObject sun = world.CreateObject("Sun", parent);
+        sun.SetActive(false);
+        sun.Transform.Rotation = MathX.Euler(content.light.sunRotation);
+        sun.AddComponent<DirectionalLight>();
+        LightSettings light = sun.AddComponent<LightSettings>();
+        Apply(light, content.light);
+
+        GameObject root = world.CreateObject("Backgrounds", parent);
+        root.SetActive(false);
+        BackgroundController controller = root.AddComponent<BackgroundController>();
+        controller.lightSettings = light;
+        controller.backgrounds = content.backgrounds.Select(b => Build(root.Transform, b)).ToArray();
+        light.skybox = controller.backgrounds[0].Skybox;
+        sun.SetActive(true);
+        root.SetActive(true);
+        return controller;
+    }
+
+    private static void Apply(LightSettings light, LightContent c)
+    {
+        light.shadowColor = c.shadowColor;
+        light.selfShadowColor = c.selfShadowColor;
+        light.useCustomSpecDir = c.useCustomSpecDir;
+        light.screenSpaceFog = c.screenSpaceFog;
+        light.fogColor = c.fogColor;
+        light.fogStart = c.fogStart;
+        light.fogLength = c.fogLength;
+        light.lut = c.lut.Length == 0 ? null : c.lut;
+        light.lutColors = c.lutColors;
+    }
+
+    private static Background Build(Transform parent, BackgroundLook look)
+    {
+        var sky = new Material($"Sky {look.name}", Material.SkyShader);
+        sky.SetColor("_TopColor", look.sky.top);
+        sky.SetColor("_HorizonColor", look.sky.horizon);
+        sky.SetColor("_BottomColor", look.sky.bottom);
+        sky.SetFloat("_Exponent", look.sky.exponent);
+        var road = new Material($"Road {look.name}", Material.ToonShader) { Color = look.road.color };
+        if (look.road.glossiness > 0f) road.SetFloat("_Glossiness", look.road.glossiness);
+        if (look.road.texture.Length > 0) road.TextureName = look.road.texture;
+
+        GameObject scenery = parent.GameObject.World.CreateObject($"Scenery {look.name}", parent);
+        scenery.SetActive(false);
+        BuildScenery(scenery.Transform, look);
+        return new Background(look.name, road, sky, scenery);
+    }
+
+    private static void BuildScenery(Transform t, BackgroundLook look)
+    {
+        var ground = new Material($"Ground {look.name}", Material.ToonShader) { Color = look.scenery.ground };
+        Prop(t, "Ground", PropMeshes.Box(new Vector3(1f, 1f, 1f)), ground, new Vector3(0f, look.scenery.groundHeight - 0.5f, 200f), new Vector3(900f, 1f, 1100f));
+        foreach (PropScatter s in look.scenery.scatter)
+        {
+            if (s.colors.Count == 0) continue;
+            // One merged mesh per colour: a scenery of a hundred props costs a handful of draw calls.
+            var merged = s.colors.Select(_ => new MeshMerger()).ToArray();
+            // Own seed, not the race's random numbers: a background looks the same whenever it is drawn.
+            var random = new GameRandom(s.seed);
+            Mesh shape = Shape(s.shape);
+            for (int i = 0; i < s.count; i++)
+            {
+                var p = new Vector3(random.Range(s.areaMin.X, s.areaMax.X), random.Range(s.areaMin.Y, s.areaMax.Y), random.Range(s.areaMin.Z, s.areaMax.Z));
+                if (MathF.Abs(p.X) < s.clearLane) p.X = MathF.CopySign(s.clearLane + MathF.Abs(p.X) * 0.5f, p.X == 0f ? 1f : p.X);
+                float size = random.Range(s.sizeRange.X, s.sizeRange.Y);
+                merged[random.Range(0, merged.Length)].Add(shape, p, new Vector3(size, size * s.aspect, size));
+            }
+            for (int i = 0; i < merged.Length; i++)
+            {
+                if (merged[i].IsEmpty) continue;
+                var colour = new Material($"{look.name} {s.shape} {i}", Material.ToonShader) { Color = s.colors[i] };
+                Prop(t, $"{s.shape} {i}", merged[i].ToMesh($"{look.name} {s.shape} {i}"), colour, Vector3.Zero, Vector3.One);
+            }
+        }
+    }
+
+    private static Mesh Shape(PropShape shape) => shape switch
+    {
+        PropShape.Box => PropMeshes.Box(Vector3.One),
+        PropShape.Sphere => PropMeshes.Sphere(0.5f),
+        PropShape.Cone => PropMeshes.Cylinder(0.5f, 0f, 1f, 8),
+        _ => PropMeshes.Cylinder(0.5f, 0.5f, 1f, 10),
+    };
+
+    private static void Prop(Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
+    {
+        GameObject go = parent.GameObject.World.CreateObject(name, parent);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalScale = scale;
+        go.AddComponent<MeshFilter>().Mesh = mesh;
+        go.AddComponent<MeshRenderer>().Material = material;
+    }
+}

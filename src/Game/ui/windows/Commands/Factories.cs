@@ -1,0 +1,9 @@
+using Engine.Composition;
+
+namespace UI.Windows.WindowsController.Commands.Factories;
+
+public sealed class ShowWindowCommandFactory : PlaceholderFactory<ShowWindowCommand>;
+
+public sealed class ShowModalWindowCommandFactory : PlaceholderFactory<ShowModalWindowCommand>;
+
+public sealed class HideWindowCommandFactory : PlaceholderFactory<HideWindowCommand>;

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Scenes;
+using Game.App.Content;
+using Game.Track.Backgrounds;
+using Tavrel.Look;
+
+namespace Game.Tests.Level;
+
+public sealed class BackgroundAndLookTests
+{
+    private static (World World, BackgroundController Controller) Build(int seed = 9)
+    {
+        var world = new World(seed);
+        BackgroundsContent looks = new ContentReader(ContentReader.DefaultRoot).Read<BackgroundsContent>(BackgroundsContent.File);
+        BackgroundController controller = null!;
+        world.Scenes.Register(new SceneDefinition("Look", scene => controller = BackgroundBuilder.Build(scene.CreateObject("Root").Transform, looks)));
+        world.Scenes.LoadImmediately("Look");
+        return (world, controller);
+    }
+
+    [Fact]
+    public void Sceneries_start_hidden_and_each_draw_shows_exactly_the_chosen_one_with_its_sky()
+    {
+        (World world, BackgroundController controller) = Build();
+        using (world)
+        {
+            Assert.True(controller.backgrounds.Length >= 3);
+            Assert.All(controller.backgrounds, b => Assert.False(b.BackgroundGO.ActiveSelf));
+
+            var chosen = new HashSet<string>();
+            for (int i = 0; i < 30; i++)
+            {
+                controller.RandomizeBackground();
+                Background current = controller.CurrentBackground;
+                chosen.Add(current.Name);
+                Assert.Equal([current], controller.backgrounds.Where(b => b.BackgroundGO.ActiveSelf));
+                Assert.Same(current.Skybox, ShaderGlobals.For(world).SkyMaterial);
+                Assert.Same(current.RoadMaterial, controller.GetCurrentRoadMaterial());
+            }
+            Assert.Equal(controller.backgrounds.Length, chosen.Count);
+        }
+    }
+
+    [Fact]
+    public void Light_settings_without_a_lookup_turn_the_lookup_off_and_a_new_sky_replaces_the_applied_one()
+    {
+        (World world, BackgroundController controller) = Build();
+        using (world)
+        {
+            ShaderGlobals g = ShaderGlobals.For(world);
+            LightSettings light = controller.lightSettings!;
+
+            Assert.Equal(0, g.GetInt(LightSettings.CustomLut));
+            Assert.Null(g.GetTexture(LightSettings.ColorGradeLut));
+            Assert.Same(controller.backgrounds[0].Skybox, g.SkyMaterial);
+            Assert.True(g.IsKeywordEnabled(LightSettings.ScreenSpaceFogKeyword));
+            Vector4 specDir = g.GetVector(LightSettings.SpecDir);
+            Assert.Equal(-light.Transform.Forward, new Vector3(specDir.X, specDir.Y, specDir.Z));
+            Assert.Equal(0f, specDir.W);
+
+            var sky = new Material("Other sky", Material.SkyShader);
+            light.SetSkybox(sky);
+            Assert.Same(sky, g.SkyMaterial);
+
+            light.lut = "grade";
+            light.screenSpaceFog = false;
+            light.Apply();
+            Assert.Equal(1, g.GetInt(LightSettings.CustomLut));
+            Assert.Equal("grade", g.GetTexture(LightSettings.ColorGradeLut));
+            Assert.False(g.IsKeywordEnabled(LightSettings.ScreenSpaceFogKeyword));
+        }
+    }
+
+    [Theory]
+    [InlineData(1.5708f, 1f, 1f)]
+    [InlineData(0f, 1f, 0f)]
+    [InlineData(3.3f, 1f, 0f)]
+    [InlineData(6.2f, 1f, 0f)]
+    [InlineData(6.2831855f + 1.5708f, 1f, 1f)]
+    [InlineData(0.7854f, 2f, 1f)]
+    public void The_pulse_rises_and_falls_in_the_first_half_of_each_period_and_rests_in_the_second(float seconds, float speed, float expected)
+    {
+        Assert.Equal(expected, ProgressAnimator.ValueAt(seconds, speed), 3);
+    }
+}

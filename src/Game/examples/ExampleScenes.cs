@@ -60,26 +60,13 @@ public static class ExampleScenes
     /// <summary>A context between the project and the example that adds only what the project context does not bind.</summary>
     private static Context Child(Scene scene, ProjectContext project, HostFallbacks fallbacks) => SceneContext.Run(scene, project, [fallbacks], []);
 
-    /// <summary>
-    /// The open-address service and the library's analytics seam, when the project has none: the first only logs
-    /// what it would open (and says it did not), the second forwards to the game's analytics dispatcher.
-    /// </summary>
+    /// <summary>The library's analytics seam, when the project has none: a forwarder to the game's analytics dispatcher.</summary>
     private sealed class HostFallbacks : Installer
     {
         public override void InstallBindings(DiContainer container)
         {
-            if (!container.HasBinding<IUrlOpener>()) container.Bind<IUrlOpener>().To<LogOnlyUrlOpener>().AsSingle();
             if (!container.HasBinding<IAnalytics>())
                 container.Bind<IAnalytics>().FromMethod(c => new ForwardingAnalytics(c.Resolve<IAnalyticsService>())).AsSingle();
-        }
-    }
-
-    private sealed class LogOnlyUrlOpener : IUrlOpener
-    {
-        public bool Open(string url)
-        {
-            Log.Info($"No open-address service in this build; not opening {url}");
-            return false;
         }
     }
 

@@ -149,7 +149,7 @@ public static class Program
         UiEventSystem.Attach(app.World, host.Pointer);
         // The race steers from the window's mouse, keys and pad, and rumbles the pad.
         InputDevices.Attach(app.World, host.Pointer, host.Keyboard, host.Keyboard, new RaylibGamepadRumble());
-        UI.Debug.DebugPanelInput.Attach(app.World, host.Keyboard);
+        global::UI.Debug.DebugPanelInput.Attach(app.World, host.Keyboard);
         host.WindowOpened += h => app.Display.Attach(h);
         int exit = host.Run(app.World);
         frames = host.FramesRun;

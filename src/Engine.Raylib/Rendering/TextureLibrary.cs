@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Video;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -8,6 +9,7 @@ namespace Engine.Raylib.Rendering;
 internal sealed class TextureLibrary(ContentFolder content) : IDisposable
 {
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (Texture2D Texture, int Version)> runtime = new(StringComparer.Ordinal);
     private Texture2D white;
     private Texture2D dot;
 
@@ -21,6 +23,12 @@ internal sealed class TextureLibrary(ContentFolder content) : IDisposable
     {
         texture = default;
         if (string.IsNullOrEmpty(name)) return false;
+        if (runtime.TryGetValue(name, out var live))
+        {
+            texture = live.Texture;
+            return true;
+        }
+        if (name.StartsWith(RuntimeTextures.NamePrefix, StringComparison.Ordinal)) return false;
         if (!textures.TryGetValue(name, out texture))
         {
             texture = LoadNamed(name);
@@ -31,8 +39,40 @@ internal sealed class TextureLibrary(ContentFolder content) : IDisposable
 
     public Texture2D GetOrWhite(string? name) => TryGet(name, out Texture2D t) ? t : White;
 
+    /// <summary>Uploads the world's run-time textures that changed since the last frame and drops released ones.</summary>
+    public void SyncRuntime(World world)
+    {
+        RuntimeTextures? live = world.GetSystem<RuntimeTextures>();
+        foreach (string name in runtime.Keys.ToArray())
+        {
+            if (live != null && live.TryGet(name, out _)) continue;
+            UnloadTexture(runtime[name].Texture);
+            runtime.Remove(name);
+        }
+        if (live == null) return;
+        foreach (RuntimeTexture t in live.All)
+        {
+            if (!runtime.TryGetValue(t.Name, out var entry))
+            {
+                Image blank = GenImageColor(t.Width, t.Height, new Raylib_cs.Color(0, 0, 0, 0));
+                Texture2D made = LoadTextureFromImage(blank);
+                UnloadImage(blank);
+                SetTextureFilter(made, TextureFilter.Bilinear);
+                entry = (made, -1);
+            }
+            if (entry.Version != t.Version)
+            {
+                UpdateTexture(entry.Texture, t.Pixels);
+                entry.Version = t.Version;
+            }
+            runtime[t.Name] = entry;
+        }
+    }
+
     public void Dispose()
     {
+        foreach (var t in runtime.Values) UnloadTexture(t.Texture);
+        runtime.Clear();
         foreach (Texture2D t in textures.Values) if (t.Id != 0) UnloadTexture(t);
         if (white.Id != 0) UnloadTexture(white);
         if (dot.Id != 0) UnloadTexture(dot);

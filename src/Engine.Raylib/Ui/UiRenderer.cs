@@ -39,6 +39,7 @@ public sealed partial class UiRenderer
         screenWidth = width;
         screenHeight = height;
         ClipChanges = 0;
+        textures.SyncRuntime(world);
         DrawList.Rebuild(world, new Vector2(width, height));
         if (DrawList.Commands.Count == 0) return;
         BeginBlendMode(BlendMode.Alpha);

@@ -63,7 +63,8 @@ public sealed partial class GameApp : IDisposable
         GameScenes.Register(this);
         Project = new ProjectContext(World, ProjectInstallers());
         Project.Start();
-        World.Scenes.LoadImmediately(SceneNames.Splash);
+        if (Options.Example is { } example) Examples.ExampleScenes.Open(this, example);
+        else World.Scenes.LoadImmediately(SceneNames.Splash);
     }
 
     public void Dispose()

@@ -40,6 +40,9 @@ public sealed record GameOptions
 
     public string? RemoteConfigUrl { get; init; }
 
+    /// <summary>The shared library's example scene to open in place of the game.</summary>
+    public string? Example { get; init; }
+
     public bool Help { get; init; }
 
     public string? Error { get; init; }
@@ -65,6 +68,7 @@ public sealed record GameOptions
           --view-physics        show the physics playground (keys below)
           --remote-config URL   fetch remote settings from URL (https; plain http only on this machine,
                                 e.g. http://127.0.0.1:8080/)
+          --example NAME        open a module's example scene: quests, shop, rate-us, cross-promo, widgets
           --help                show this text
 
         Physics playground keys:
@@ -104,6 +108,11 @@ public sealed record GameOptions
                 case "--height": if (!Int(Next(), 240, out int h)) return Fail(a, "a height of at least 240 pixels"); o = o with { Height = h }; break;
                 case "--screenshot": if (Path(Next()) is not { } shot) return Fail(a, "a file name"); o = o with { Screenshot = shot }; break;
                 case "--data-dir": if (Path(Next()) is not { } dir) return Fail(a, "a folder"); o = o with { DataDir = dir }; break;
+                case "--example":
+                    if (Next() is not { } example || !Game.Examples.ExampleScenes.IsKnown(example))
+                        return Fail(a, "one of " + string.Join(", ", Game.Examples.ExampleScenes.Names));
+                    o = o with { Example = example };
+                    break;
                 case "--view-ui":
                     string? screen = Next();
                     if (screen == null || !Game.Ui.Viewer.UiViewer.Names.Contains(screen)) return Fail(a, "one of " + string.Join(", ", Game.Ui.Viewer.UiViewer.Names));

@@ -44,7 +44,7 @@ public sealed class UiCompositionTests
     public void The_no_ads_notice_closes_on_a_tap_anywhere()
     {
         using var ui = new UiFlowFixture();
-        ui.Resolve<UI.Windows.WindowsController.Commands.ShowModalWindowCommandProvider>().Create().Execute<NoAdsWindowController>();
+        ui.Resolve<global::UI.Windows.WindowsController.Commands.ShowModalWindowCommandProvider>().Create().Execute<NoAdsWindowController>();
         ui.Frames(1);
         Assert.True(ui.Visible<NoAdsWindowView>());
         ui.ClickAt(new System.Numerics.Vector2(30f, 700f));

@@ -61,6 +61,7 @@ public sealed partial class GameApp : IDisposable
         Preferences = preferences ?? new FilePreferences(DataFolder.Combine(FilePreferences.FileName));
         GameContent.Register(World.Resources);
         GameScenes.Register(this);
+        Examples.ExampleScenes.Register(this);
         Project = new ProjectContext(World, ProjectInstallers());
         Project.Start();
         if (Options.Example is { } example) Examples.ExampleScenes.Open(this, example);

@@ -100,8 +100,10 @@ public sealed class ExampleBannerServer : IDisposable
             """;
     }
 
+    // Stopped by its scene's unload and again by the quit, whichever comes first.
     public void Dispose()
     {
+        if (stopping.IsCancellationRequested) return;
         stopping.Cancel();
         listener.Stop();
         listener.Close();

@@ -40,7 +40,7 @@ public sealed class DebugPanel : Component
     public bool IsOpen => panelRoot.ActiveSelf;
 
     [Inject]
-    public void Construct(DebugTools tools) => SetTargets(DebugPanelOptions.Current, tools);
+    public void Construct(DebugTools tools, World world) => SetTargets(DebugPanelOptions.Current, tools, new DebugExamples(world));
 
     public void SetTargets(params object[] optionObjects)
     {

@@ -8,7 +8,8 @@ namespace Game.Ui.Screens;
 
 public static partial class UiScreens
 {
-    private static void BuildDebugPanel(Transform root)
+    /// <summary>The panel, closed, stretched over <paramref name="root"/>; example scenes reuse it.</summary>
+    internal static DebugPanel BuildDebugPanel(Transform root)
     {
         RectTransform holder = UiFactory.Stretch(root, "DebugPanel");
         DebugPanel panel = holder.GameObject.AddComponent<DebugPanel>();
@@ -24,5 +25,6 @@ public static partial class UiScreens
         panel.list = UiFactory.Rect(card.Transform, "Options", new Vector2(0f, 0f), new Vector2(0.36f, 1f), Centre, new Vector2(10f, -50f), new Vector2(-40f, -140f));
         panel.values = UiFactory.Rect(card.Transform, "Values", new Vector2(0.36f, 0f), new Vector2(1f, 1f), Centre, new Vector2(0f, -50f), new Vector2(-40f, -140f));
         shade.GameObject.SetActive(false);
+        return panel;
     }
 }

@@ -41,7 +41,6 @@ public sealed partial class RaylibHost
         windowedHeight = h;
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (Options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (Options.Render.Msaa) flags |= ConfigFlags.Msaa4xHint;
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(flags);
         InitWindow(w, h, Options.Title);

@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using System.Text.Unicode;
 using static Raylib_cs.Raylib;
 
 namespace Engine.Raylib.Rendering;
@@ -24,10 +22,40 @@ public sealed class FrameTimeOverlay
         Span<double> sorted = recent.AsSpan(0, n);
         sorted.Sort();
         double median = sorted[n / 2], p95 = sorted[Math.Min(n - 1, (int)(n * 0.95))];
-        Utf8.TryWrite(text.AsSpan(0, text.Length - 1), CultureInfo.InvariantCulture,
-            $"{median:0.0} ms (p95 {p95:0.0})  {1000.0 / Math.Max(0.001, median):0} fps  {drawCalls} draws", out int written);
-        text[written] = 0;
-        return written;
+        // Written by hand: number formatting with a pattern allocates.
+        int at = 0;
+        Tenths(median, ref at);
+        Ascii(" ms (p95 ", ref at);
+        Tenths(p95, ref at);
+        Ascii(")  ", ref at);
+        Whole((long)Math.Round(1000.0 / Math.Max(0.001, median)), ref at);
+        Ascii(" fps  ", ref at);
+        Whole(drawCalls, ref at);
+        Ascii(" draws", ref at);
+        text[at] = 0;
+        return at;
+    }
+
+    private void Tenths(double value, ref int at)
+    {
+        long t = (long)Math.Round(Math.Clamp(value, 0.0, 1e9) * 10.0);
+        Whole(t / 10, ref at);
+        text[at++] = (byte)'.';
+        text[at++] = (byte)('0' + t % 10);
+    }
+
+    private void Whole(long value, ref int at)
+    {
+        if (value < 0) { text[at++] = (byte)'-'; value = -value; }
+        Span<byte> digits = stackalloc byte[20];
+        int n = 0;
+        do { digits[n++] = (byte)('0' + value % 10); value /= 10; } while (value > 0);
+        while (n > 0) text[at++] = digits[--n];
+    }
+
+    private void Ascii(string s, ref int at)
+    {
+        foreach (char c in s) text[at++] = (byte)c;
     }
 
     /// <summary>The formatted line (without its terminating zero).</summary>

@@ -111,7 +111,7 @@ Console.WriteLine($"  frame ms (median / p95):       {Stats(host.FrameTimesMs.Sk
 Console.WriteLine($"  main-thread CPU ms:            {Stats(cpu.Skip(warmup))}");
 if (timer != null)
     foreach (FramePhase p in Enum.GetValues<FramePhase>())
-        Console.WriteLine($"  {p,-6} own ms:                 {Stats(timer.Of(p))}");
+        Console.WriteLine(string.Create(inv, $"  {p,-6} own ms:                 {Stats(timer.Of(p))}   bytes/frame {timer.BytesOf(p) / (double)measured,7:0.#}"));
 Console.WriteLine(string.Create(inv, $"  draw calls per frame:          {drawsMeasured / (double)measured:0.#}"));
 Console.WriteLine(string.Create(inv, $"  bytes allocated per frame:     {bytes / (double)measured:0.#}"));
 return code;

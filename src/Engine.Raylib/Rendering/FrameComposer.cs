@@ -99,13 +99,16 @@ public sealed class PhaseTimer
 {
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly List<double>[] times = [[], [], [], []];
+    private readonly long[] bytes = new long[4];
     private long last;
+    private long lastBytes;
 
     /// <summary>Starts a frame's timing (after the game's own frame has run).</summary>
     public void Begin()
     {
         GlExtras.Finish();
         last = clock.ElapsedTicks;
+        lastBytes = GC.GetAllocatedBytesForCurrentThread();
     }
 
     public void End(FramePhase phase)
@@ -115,6 +118,14 @@ public sealed class PhaseTimer
         long now = clock.ElapsedTicks;
         times[(int)phase].Add((now - last) * 1000.0 / Stopwatch.Frequency);
         last = now;
+        CountBytes(phase);
+    }
+
+    private void CountBytes(FramePhase phase)
+    {
+        long b = GC.GetAllocatedBytesForCurrentThread();
+        bytes[(int)phase] += b - lastBytes;
+        lastBytes = b;
     }
 
     /// <summary>Swap ends after the buffers are swapped; nothing is left to finish.</summary>
@@ -123,14 +134,19 @@ public sealed class PhaseTimer
         long now = clock.ElapsedTicks;
         times[(int)FramePhase.Swap].Add((now - last) * 1000.0 / Stopwatch.Frequency);
         last = now;
+        CountBytes(FramePhase.Swap);
     }
 
     public IReadOnlyList<double> Of(FramePhase phase) => times[(int)phase];
+
+    /// <summary>Bytes this thread allocated during <paramref name="phase"/> since the last <see cref="Clear"/>.</summary>
+    public long BytesOf(FramePhase phase) => bytes[(int)phase];
 
     /// <summary>Forgets the warm-up.</summary>
     public void Clear()
     {
         foreach (List<double> t in times) t.Clear();
+        Array.Clear(bytes);
     }
 
     public void Reserve(int frames)

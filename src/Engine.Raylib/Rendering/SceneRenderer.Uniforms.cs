@@ -85,6 +85,12 @@ internal sealed class GlobalsSnapshot
     public void Update(ShaderGlobals g)
     {
         if (ReferenceEquals(g, source) && g.Version == version && Keywords.Length == g.KnownKeywords.Count) return;
+        // Apart, so the lambda's closure is only made when something changed.
+        Rebuild(g);
+    }
+
+    private void Rebuild(ShaderGlobals g)
+    {
         source = g;
         version = g.Version;
         Colors = [.. g.Colors.Select(p => (p.Key, p.Value.ToVector4()))];

@@ -119,7 +119,13 @@ public static class Program
             ScreenshotFolder = app.DataFolder.Path,
             Preferences = app.Preferences,
             VSync = o.VSync,
-            Render = new RenderSettings { Msaa = Game.Ui.Settings.DisplayPreferences.StoredAntiAliasing(app.Preferences) ?? o.Msaa, PostProcess = o.PostProcess },
+            Render = new RenderSettings
+            {
+                Msaa = Game.Ui.Settings.DisplayPreferences.StoredAntiAliasing(app.Preferences) ?? o.Msaa,
+                PostProcess = o.PostProcess,
+                // This run's command line wins over the settings panel's stored choice.
+                RenderScale = o.RenderScale ?? Game.Ui.Settings.DisplayPreferences.StoredRenderScale(app.Preferences) ?? 1f,
+            },
         });
         UiEventSystem.Attach(app.World, host.Pointer);
         // The race steers from the window's mouse, keys and pad, and rumbles the pad.

@@ -15,6 +15,8 @@ public class GameOptionsTests
         Assert.Equal(7, o.Seed);
         Assert.Equal("/tmp/x", o.DataDir);
         Assert.Equal("a.png", o.Screenshot);
+        Assert.Null(o.RenderScale);
+        Assert.Equal(0.75f, GameOptions.Parse(["--render-scale", "0.75"]).RenderScale);
     }
 
     public static TheoryData<string[], string> BadOptions => new()
@@ -27,6 +29,10 @@ public class GameOptionsTests
         { ["--data-dir", "--headless"], "--data-dir needs a folder" },
         { ["--remote-config", "file:///etc/passwd"], "--remote-config needs an http or https address" },
         { ["--width", "10"], "--width needs a width" },
+        { ["--render-scale"], "--render-scale needs a scale from 0.5 to 1" },
+        { ["--render-scale", "0.4"], "--render-scale needs a scale from 0.5 to 1" },
+        { ["--render-scale", "1.5"], "--render-scale needs a scale from 0.5 to 1" },
+        { ["--render-scale", "NaN"], "--render-scale needs a scale from 0.5 to 1" },
     };
 
     [Theory]

@@ -23,6 +23,7 @@ internal sealed class PostProcess(ShaderLibrary shaders, TextureLibrary textures
     private uint msaaFbo, msaaColor, msaaDepth;
     private int msaaWidth, msaaHeight;
     private bool msaaFailed;
+    private uint preparedLut;
 
     /// <summary>Whether the last <see cref="BeginScene"/> drew into the multisampled buffer.</summary>
     public bool Multisampled { get; private set; }
@@ -62,7 +63,17 @@ internal sealed class PostProcess(ShaderLibrary shaders, TextureLibrary textures
         post.Set("_TexelSize", new System.Numerics.Vector2(1f / sw, 1f / sh));
         BeginShaderMode(post.Shader);
         // After switching shaders: the switch flushes the batch, which forgets extra texture slots.
-        if (hasLut && textures.TryGet(lutName, out Texture2D lut)) post.Set("_ColorGrade_LUT", lut);
+        if (hasLut && textures.TryGet(lutName, out Texture2D lut))
+        {
+            if (lut.Id != preparedLut)
+            {
+                // A lookup table is read exactly: one level, blended only within a slice, never wrapped.
+                SetTextureFilter(lut, TextureFilter.Bilinear);
+                SetTextureWrap(lut, TextureWrap.Clamp);
+                preparedLut = lut.Id;
+            }
+            post.Set("_ColorGrade_LUT", lut);
+        }
         // Render textures are stored bottom-up: flip while drawing.
         DrawTexturePro(target.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
         EndShaderMode();

@@ -25,9 +25,10 @@ vec3 grade(vec3 c)
     float x = (c.r * (n - 1.0) + 0.5) / (n * n);
     // Images load top row first, so "green up" is 1 - v here.
     float y = 1.0 - (c.g * (n - 1.0) + 0.5) / n;
-    // Level 0 only: neighbouring pixels can land in far-apart slices, which would pick a blurred mip.
-    vec3 a = textureLod(_ColorGrade_LUT, vec2(x + s0 / n, y), 0.0).rgb;
-    vec3 b = textureLod(_ColorGrade_LUT, vec2(x + s1 / n, y), 0.0).rgb;
+    // The table is bound without mipmaps: neighbouring pixels can land in far-apart slices, which
+    // would otherwise pick a blurred level.
+    vec3 a = texture(_ColorGrade_LUT, vec2(x + s0 / n, y)).rgb;
+    vec3 b = texture(_ColorGrade_LUT, vec2(x + s1 / n, y)).rgb;
     return mix(a, b, slice - s0);
 }
 

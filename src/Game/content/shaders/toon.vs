@@ -35,7 +35,11 @@ void main()
         tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
         model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
         world = model * vec4(vertexPosition, 1.0);
-        fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+        // The normal matrix as the cofactors of the model's 3×3 (the inverse transpose up to scale,
+        // which normalize removes): three cross products instead of an inverse per vertex.
+        vec3 c0 = model[0].xyz, c1 = model[1].xyz, c2 = model[2].xyz;
+        mat3 cofactor = mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1));
+        fragNormal = normalize(cofactor * vertexNormal * sign(dot(c0, cross(c1, c2))));
         gl_Position = mvp * world;
     }
     else

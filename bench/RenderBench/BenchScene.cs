@@ -17,6 +17,9 @@ internal static class BenchScene
     /// <summary>A grading table set through the look settings' globals, as a race background does.</summary>
     public static string? Lut { get; set; }
 
+    /// <summary>Place labels over the runners (off to see what they cost).</summary>
+    public static bool Labels { get; set; } = true;
+
     public static void Build(Scene scene)
     {
         World world = scene.World;
@@ -130,6 +133,7 @@ internal static class BenchScene
         text.Text = (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + "<size=22>" + Ordinal(index + 1) + "</size>";
         text.FontSize = 0.6f;
         text.OutlineColor = Color.FromHex("#40306080");
+        text.Visible = Labels;
         return root;
     }
 

@@ -9,7 +9,7 @@ using RenderBench;
 // Frame costs of a race-like scene with its HUD in a real window: run under Xvfb to compare the post pass,
 // anti-aliasing, the render scale and the field size. Warm-up frames are played first and not measured.
 int frames = 300, warmup = 300, runners = BenchScene.DefaultRunners;
-bool postPass = true, withUi = true, phases = true, instancing = true;
+bool postPass = true, withUi = true, phases = true, instancing = true, labels = true;
 string aa = "none";
 float scale = 1f;
 int? width = null, height = null;
@@ -34,12 +34,13 @@ for (int i = 0; i < args.Length; i++)
             scale = s; i++; break;
         case "--no-phases": phases = false; break;
         case "--no-instancing": instancing = false; break;
+        case "--no-labels": labels = false; break;
         case "--screenshot" when i + 1 < args.Length: shot = args[++i]; break;
         case "--no-ui": withUi = false; break;
         case "--size" when i + 1 < args.Length && TryParseSize(args[i + 1], out int w, out int h):
             (width, height) = (w, h); i++; break;
         default:
-            Console.Error.WriteLine($"Unknown option '{args[i]}'. Use --frames N, --warmup N, --runners N, --no-post, --aa [fxaa|msaa|none], --scale S (0.5-1), --no-phases, --no-instancing, --no-ui, --size WxH, --screenshot FILE.");
+            Console.Error.WriteLine($"Unknown option '{args[i]}'. Use --frames N, --warmup N, --runners N, --no-post, --aa [fxaa|msaa|none], --scale S (0.5-1), --no-phases, --no-instancing, --no-labels, --no-ui, --size WxH, --screenshot FILE.");
             return 64;
     }
 }
@@ -52,6 +53,7 @@ if (!RaylibHost.CanOpenWindow(out string reason))
 Log.AddSink(new ConsoleLogSink());
 BenchScene.Runners = runners;
 BenchScene.Lut = postPass ? BenchLut.Name : null;
+BenchScene.Labels = labels;
 using var world = new World(seed: 7);
 world.Time.TargetFrameRate = 0;
 world.Scenes.Register(new SceneDefinition("Bench", BenchScene.Build));

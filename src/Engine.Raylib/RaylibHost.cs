@@ -30,7 +30,7 @@ public sealed partial class RaylibHost
         Content = options.Content ?? ContentFolder.NextToExecutable();
         showFrameTimes = options.ShowFrameTimes;
         // A run of known length records its frame times without growing the list mid-run.
-        frameTimes = new List<double>(Math.Max(0, options.MaxFrames));
+        frameTimes = new List<double>(Math.Clamp(options.MaxFrames, 0, 1 << 16));
         renderScale = RenderSettings.ClampScale(options.Render.RenderScale);
     }
 

@@ -18,6 +18,9 @@ internal sealed class PostProcess(ShaderLibrary shaders, TextureLibrary textures
     private const int DrawFramebuffer = 0x8CA9;
     private const int ColorBufferBit = 0x4000;
     private const int MsaaSamples = 4;
+    private const int TextureMagFilter = 0x2800;
+    private const int TextureMinFilter = 0x2801;
+    private const int LinearFilter = 0x2601;
 
     private RenderTexture2D target;
     private uint msaaFbo, msaaColor, msaaDepth;
@@ -68,7 +71,9 @@ internal sealed class PostProcess(ShaderLibrary shaders, TextureLibrary textures
             if (lut.Id != preparedLut)
             {
                 // A lookup table is read exactly: one level, blended only within a slice, never wrapped.
-                SetTextureFilter(lut, TextureFilter.Bilinear);
+                // (Raylib's bilinear filter still picks mip levels when the texture has them.)
+                Rlgl.TextureParameters(lut.Id, TextureMinFilter, LinearFilter);
+                Rlgl.TextureParameters(lut.Id, TextureMagFilter, LinearFilter);
                 SetTextureWrap(lut, TextureWrap.Clamp);
                 preparedLut = lut.Id;
             }

@@ -8,8 +8,17 @@ namespace RenderBench;
 /// <summary>A scene shaped like a race: road, 11 runners of 11 parts, food, particles, labels, a trail and fog.</summary>
 internal static class BenchScene
 {
-    public const int Runners = 11;
+    public const int DefaultRunners = 11;
     public const int Food = 60;
+
+    /// <summary>How many runners the next build places (11 is a race's field).</summary>
+    public static int Runners { get; set; } = DefaultRunners;
+
+    /// <summary>A grading table set through the look settings' globals, as a race background does.</summary>
+    public static string? Lut { get; set; }
+
+    /// <summary>Place labels over the runners (off to see what they cost).</summary>
+    public static bool Labels { get; set; } = true;
 
     public static void Build(Scene scene)
     {
@@ -22,6 +31,12 @@ internal static class BenchScene
         g.EnableKeyword("SCREENSPACE_FOG");
         g.SetFloat("_FogStart", 0.25f);
         g.SetFloat("_FogLength", 0.6f);
+        if (Lut != null)
+        {
+            g.SetInt("_CustomLut", 1);
+            g.SetInt("_LutColors", 32);
+            g.SetTexture("_ColorGrade_LUT", Lut);
+        }
         var sky = new Material("Sky", Material.SkyShader);
         sky.SetColor("_TopColor", Color.FromHex("#5EC8FF"));
         sky.SetColor("_HorizonColor", Color.FromHex("#FFD6EC"));
@@ -81,9 +96,13 @@ internal static class BenchScene
     private static GameObject Runner(Scene scene, int index, Mesh body, Mesh limb, Mesh head)
     {
         GameObject root = scene.CreateObject("Runner" + index);
-        root.Transform.Position = new Vector3((index % 5 - 2) * 1.5f, 0f, 4f + index / 5 * 2.5f);
-        root.AddComponent<BenchRunner>().Speed = 6f + index * 0.15f;
-        var mat = new Material("Runner" + index) { Color = Color.FromHex(index == 0 ? "#3AA8FF" : "#FF7A5C") };
+        // Five abreast; a large field packs tighter so most of it stays in view.
+        float rowGap = Runners > DefaultRunners ? 1.2f : 2.5f;
+        root.Transform.Position = new Vector3((index % 5 - 2) * 1.5f, 0f, 4f + index / 5 * rowGap);
+        // Speeds as in an 11-runner field, so a larger one keeps the same spread down the road.
+        root.AddComponent<BenchRunner>().Speed = 6f + index % DefaultRunners * 0.15f;
+        string[] tints = ["#FF7A5C", "#FFB347", "#B085F5", "#5CD6A0", "#FF6FB1"];
+        var mat = new Material("Runner" + index) { Color = Color.FromHex(index == 0 ? "#3AA8FF" : tints[index % tints.Length]) };
         mat.SetFloat("_Glossiness", 0.4f);
         GameObject torso = scene.CreateObject("Torso", root.Transform);
         torso.Transform.LocalPosition = new Vector3(0, 1.1f, 0);
@@ -114,6 +133,7 @@ internal static class BenchScene
         text.Text = (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + "<size=22>" + Ordinal(index + 1) + "</size>";
         text.FontSize = 0.6f;
         text.OutlineColor = Color.FromHex("#40306080");
+        text.Visible = Labels;
         return root;
     }
 
@@ -131,6 +151,9 @@ internal static class BenchScene
 /// <summary>Runs down the road and breathes its blend shape in and out.</summary>
 internal sealed class BenchRunner : Component
 {
+    private SkinnedMeshRenderer? skin;
+    private bool looked;
+
     public float Speed { get; set; } = 6f;
 
     protected override void OnFrame()
@@ -141,7 +164,7 @@ internal sealed class BenchRunner : Component
         float lane = p.X - MathF.Sin(p.Z * 0.02f) * 6f;
         Transform.Position = new Vector3(lane + MathF.Sin(z * 0.02f) * 6f, 0f, z);
         Transform.Rotation = MathX.Euler(0f, MathF.Cos(z * 0.02f) * 0.12f * MathX.Rad2Deg, 0f);
-        SkinnedMeshRenderer? skin = GetComponentInChildren<SkinnedMeshRenderer>();
+        if (!looked) (skin, looked) = (GetComponentInChildren<SkinnedMeshRenderer>(), true);
         skin?.SetBlendShapeWeight(0, 50f + 50f * MathF.Sin(Time.Time * 2f));
     }
 }

@@ -43,3 +43,30 @@ internal static class BenchSprites
         UnloadImage(img);
     }
 }
+
+/// <summary>A warm, slightly punchier grading table in the usual 1024×32 strip, so the post pass grades like a race.</summary>
+internal static class BenchLut
+{
+    public const string Name = "bench-lut.png";
+    private const int N = 32;
+
+    public static void Write(ContentFolder content)
+    {
+        Image img = GenImageColor(N * N, N, Color.Black);
+        for (int b = 0; b < N; b++)
+            for (int g = 0; g < N; g++)
+                for (int r = 0; r < N; r++)
+                {
+                    float R = Curve(r / (N - 1f)) * 1.04f, G = Curve(g / (N - 1f)), B = Curve(b / (N - 1f)) * 0.94f;
+                    // Green up the image: row 0 is the top.
+                    ImageDrawPixel(ref img, b * N + r, N - 1 - g, new Color(ToByte(R), ToByte(G), ToByte(B), (byte)255));
+                }
+        Directory.CreateDirectory(Path.GetDirectoryName(content.Texture(Name))!);
+        ExportImage(img, content.Texture(Name));
+        UnloadImage(img);
+    }
+
+    private static float Curve(float x) => x + 0.12f * x * (1f - x) * (2f * x - 1f) * -1f + 0.03f * MathF.Sin(x * MathF.PI);
+
+    private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
+}

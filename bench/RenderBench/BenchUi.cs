@@ -108,6 +108,8 @@ internal sealed class BenchHud : Component
 
     public Image? Timer { get; set; }
 
+    private int shownMetres = -1;
+
     public Text? Distance { get; set; }
 
     public RectTransform? Rows { get; set; }
@@ -117,7 +119,13 @@ internal sealed class BenchHud : Component
         float t = Time.Time;
         if (Fill != null) Fill.FillAmount = 0.15f + 0.8f * (0.5f + 0.5f * MathF.Sin(t * 0.7f));
         if (Timer != null) Timer.FillAmount = 1f - t * 0.1f % 1f;
-        if (Distance != null) Distance.Value = string.Create(CultureInfo.InvariantCulture, $"Distance {t * 12f:0} m");
+        // Like a HUD: the text is rebuilt only when the number shown changes.
+        int metres = (int)MathF.Round(t * 12f);
+        if (Distance != null && metres != shownMetres)
+        {
+            shownMetres = metres;
+            Distance.Value = string.Create(CultureInfo.InvariantCulture, $"Distance {metres} m");
+        }
         if (Rows != null) Rows.SetAnchoredY(160f * (0.5f + 0.5f * MathF.Sin(t * 0.9f)));
     }
 }

@@ -96,11 +96,6 @@ public sealed partial class RaylibHost
 
     private void DrawFrameTimes()
     {
-        if (Fonts == null || !frameTimes.Percentiles(120, out double median, out double p95)) return;
-        string text = string.Create(CultureInfo.InvariantCulture,
-            $"{median:0.0} ms (p95 {p95:0.0})  {1000.0 / Math.Max(0.001, median):0} fps  {renderer?.DrawCalls ?? 0} draws");
-        Vector2 size = Fonts.Measure(text, 20f);
-        DrawRectangle(6, 6, (int)size.X + 12, (int)size.Y + 8, new Raylib_cs.Color(0, 0, 0, 160));
-        Fonts.Draw(text, new Vector2(12, 10), 20f, Raylib_cs.Color.White);
+        if (Fonts != null) frameOverlay.Draw(Fonts, frameTimes, renderer?.DrawCalls ?? 0);
     }
 }

@@ -42,7 +42,6 @@ public sealed partial class RaylibHost
         windowedHeight = h;
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (Options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (Options.Render.Msaa) flags |= ConfigFlags.Msaa4xHint;
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(flags);
         // The library only logs a failed start and then crashes the process: see first whether it can connect.

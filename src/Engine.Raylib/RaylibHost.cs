@@ -19,8 +19,10 @@ public sealed partial class RaylibHost
     public const string WindowFailedMessage = "Could not open a window on this display (an X11 display is needed); run with --headless to play without a window.";
 
     private readonly FrameTimeWindow frameTimes;
+    private readonly FrameTimeOverlay frameOverlay = new();
     private SceneRenderer? renderer;
-    private PostProcess? post;
+    private FrameComposer? composer;
+    private float renderScale;
     private int appliedFps = -1;
 
     public RaylibHost(HostOptions options)
@@ -29,6 +31,7 @@ public sealed partial class RaylibHost
         Content = options.Content ?? ContentFolder.NextToExecutable();
         showFrameTimes = options.ShowFrameTimes;
         frameTimes = new FrameTimeWindow(options.FrameTimeWindow);
+        renderScale = RenderSettings.ClampScale(options.Render.RenderScale);
     }
 
     public HostOptions Options { get; }
@@ -44,6 +47,23 @@ public sealed partial class RaylibHost
     public SceneRenderer? Renderer => renderer;
 
     public FontLibrary? Fonts { get; private set; }
+
+    /// <summary>How the 3D scene reaches the window while it is open (post pass, render scale, anti-aliasing).</summary>
+    public FrameComposer? Composer => composer;
+
+    /// <summary>Fraction of the window's size the 3D scene is drawn at (0.5–1), applied at once.</summary>
+    public float RenderScale
+    {
+        get => renderScale;
+        set
+        {
+            renderScale = RenderSettings.ClampScale(value);
+            if (composer != null) composer.RenderScale = renderScale;
+        }
+    }
+
+    /// <summary>Set before <see cref="Run"/> to time each frame phase on its own (benchmarks).</summary>
+    public PhaseTimer? Phases { get; init; }
 
     /// <summary>Drawn after the scene, its post pass and the UI, before the frame-time overlay.</summary>
     public event Action<RaylibHost, int, int>? DrawOverlay;
@@ -93,7 +113,7 @@ public sealed partial class RaylibHost
         {
             Fonts = new FontLibrary(Content);
             renderer = new SceneRenderer(Content, Fonts, Options.Render);
-            post = new PostProcess(renderer.Shaders, renderer.Textures);
+            composer = new FrameComposer(renderer) { RenderScale = renderScale, Phases = Phases };
             OpenUi(world, Fonts, renderer.Textures);
             WindowOpened?.Invoke(this);
             Loop(world);
@@ -102,10 +122,10 @@ public sealed partial class RaylibHost
         {
             RememberWindow();
             CloseUi();
-            post?.Dispose();
+            composer?.Dispose();
             renderer?.Dispose();
             Fonts?.Dispose();
-            post = null;
+            composer = null;
             renderer = null;
             Fonts = null;
             CloseWindow();
@@ -128,12 +148,14 @@ public sealed partial class RaylibHost
             float dt = Options.FixedDeltaTime ?? (measured > 0f ? Math.Min(measured, 0.1f) : 1f / Math.Max(1, world.Time.TargetFrameRate));
             world.RunFrame(dt);
             BeginDrawing();
+            Phases?.Begin();
             DrawFrame(world);
             FramesRun++;
             if (FramesRun == Options.EffectiveScreenshotFrame) ScreenshotWritten = Capture(Options.ScreenshotPath!);
             if (pendingF12 && Options.ScreenshotFolder != null) CaptureToFolder(Options.ScreenshotFolder);
             pendingF12 = false;
             EndDrawing();
+            Phases?.EndSwap();
             double now = clock.Elapsed.TotalMilliseconds;
             frameTimes.Add(now - last);
             last = now;
@@ -143,18 +165,12 @@ public sealed partial class RaylibHost
     private void DrawFrame(World world)
     {
         int w = GetRenderWidth(), h = GetRenderHeight();
-        SceneRenderer r = renderer!;
-        if (ColourGrading)
-        {
-            bool inTexture = post!.BeginScene(w, h, Options.Render.Msaa);
-            r.Render(world, w, h);
-            post.EndScene(inTexture, w, h, ShaderGlobals.For(world));
-        }
-        else r.Render(world, w, h);
-        LastDrawCalls = r.DrawCalls;
+        composer!.Draw(world, w, h, ColourGrading);
+        LastDrawCalls = renderer!.DrawCalls;
         DrawUi(world);
         DrawOverlay?.Invoke(this, w, h);
         if (showFrameTimes) DrawFrameTimes();
+        Phases?.End(FramePhase.Ui);
     }
 
     private void ApplyPacing(int target)

@@ -142,7 +142,13 @@ public static class Program
             ScreenshotFolder = app.DataFolder.Path,
             Preferences = app.Preferences,
             VSync = o.VSync,
-            Render = new RenderSettings { Msaa = Game.Ui.Settings.DisplayPreferences.StoredAntiAliasing(app.Preferences) ?? o.Msaa, PostProcess = o.PostProcess },
+            Render = new RenderSettings
+            {
+                Msaa = Game.Ui.Settings.DisplayPreferences.StoredAntiAliasing(app.Preferences) ?? o.Msaa,
+                PostProcess = o.PostProcess,
+                // This run's command line wins over the settings panel's stored choice.
+                RenderScale = o.RenderScale ?? Game.Ui.Settings.DisplayPreferences.StoredRenderScale(app.Preferences) ?? 1f,
+            },
             // No window to go back to: leave through the same exit save as a normal close.
             DisplayLost = app.Dispose,
         });

@@ -42,6 +42,20 @@ public sealed class FontLibrary : IDisposable
     public void Draw(string text, Vector2 topLeft, float pixelSize, Raylib_cs.Color color) =>
         DrawTextEx(For(pixelSize), text, topLeft, pixelSize, Spacing(pixelSize), color);
 
+    /// <summary>Measures zero-terminated UTF-8 text (no string, nothing allocated).</summary>
+    public unsafe Vector2 Measure(ReadOnlySpan<byte> utf8z, float pixelSize)
+    {
+        if (utf8z.IsEmpty || utf8z[^1] != 0) throw new ArgumentException("The text must end with a zero byte.", nameof(utf8z));
+        fixed (byte* p = utf8z) return MeasureTextEx(For(pixelSize), (sbyte*)p, pixelSize, Spacing(pixelSize));
+    }
+
+    /// <summary>Draws zero-terminated UTF-8 text (no string, nothing allocated).</summary>
+    public unsafe void Draw(ReadOnlySpan<byte> utf8z, Vector2 topLeft, float pixelSize, Raylib_cs.Color color)
+    {
+        if (utf8z.IsEmpty || utf8z[^1] != 0) throw new ArgumentException("The text must end with a zero byte.", nameof(utf8z));
+        fixed (byte* p = utf8z) DrawTextEx(For(pixelSize), (sbyte*)p, topLeft, pixelSize, Spacing(pixelSize), color);
+    }
+
     public static float Spacing(float pixelSize) => pixelSize * 0.02f;
 
     public void Dispose()

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Engine.Core;
 using Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -6,62 +7,142 @@ using static Raylib_cs.Raylib;
 namespace Engine.Raylib.Rendering;
 
 /// <summary>
-/// The colour-grading pass. Without MSAA the scene is drawn straight into a render texture; with MSAA it is
-/// drawn to the multisampled back buffer and resolved into the texture by a framebuffer blit, since a
-/// render texture would lose the multisampling. The texture is then drawn back through "post".
+/// The scene's own target and the post pass. The 3D scene is drawn into a render texture of the render
+/// scale's size (with MSAA into a multisampled framebuffer of that size, resolved into the texture), then
+/// the texture is drawn over the window through "post": edge filter, colour grading, upscaling. The UI and
+/// the post quad never touch a multisampled buffer.
 /// </summary>
 internal sealed class PostProcess(ShaderLibrary shaders, TextureLibrary textures) : IDisposable
 {
     private const int ReadFramebuffer = 0x8CA8;
     private const int DrawFramebuffer = 0x8CA9;
     private const int ColorBufferBit = 0x4000;
+    private const int MsaaSamples = 4;
+    private const int TextureMagFilter = 0x2800;
+    private const int TextureMinFilter = 0x2801;
+    private const int LinearFilter = 0x2601;
 
     private RenderTexture2D target;
+    private uint msaaFbo, msaaColor, msaaDepth;
+    private int msaaWidth, msaaHeight;
+    private bool msaaFailed;
+    private uint preparedLut;
 
-    /// <summary>Begins drawing the scene; returns whether it goes into the texture (no MSAA).</summary>
-    public bool BeginScene(int width, int height, bool msaa)
+    /// <summary>Whether the last <see cref="BeginScene"/> drew into the multisampled buffer.</summary>
+    public bool Multisampled { get; private set; }
+
+    /// <summary>Binds the scene's target of <paramref name="width"/>×<paramref name="height"/>, multisampled when asked and possible.</summary>
+    public void BeginScene(int width, int height, bool msaa)
     {
         if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
         {
             if (target.Id != 0) UnloadRenderTexture(target);
             target = LoadRenderTexture(width, height);
-            SetTextureFilter(target.Texture, TextureFilter.Point);
+            // Bilinear: the edge filter samples between texels and a smaller scene is scaled up.
+            SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            SetTextureWrap(target.Texture, TextureWrap.Clamp);
         }
-        if (msaa) return false;
         BeginTextureMode(target);
-        return true;
+        Multisampled = msaa && EnsureMsaa(width, height);
+        if (Multisampled)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableFramebuffer(msaaFbo);
+        }
     }
 
-    /// <summary>Ends the scene and draws it graded onto the back buffer.</summary>
-    public void EndScene(bool inTexture, int width, int height, ShaderGlobals globals)
+    /// <summary>Ends the scene and draws it over the window's <paramref name="width"/>×<paramref name="height"/> through the post shader.</summary>
+    public void EndScene(int width, int height, ShaderGlobals globals, bool grade, bool fxaa)
     {
-        if (inTexture) EndTextureMode();
-        else Resolve(width, height);
+        int sw = target.Texture.Width, sh = target.Texture.Height;
+        if (Multisampled) Resolve(sw, sh);
+        EndTextureMode();
         LoadedShader post = shaders.Get("post");
-        bool hasLut = globals.GetInt("_CustomLut") == 1 && textures.TryGet(globals.GetTexture("_ColorGrade_LUT"), out _);
+        string? lutName = globals.GetTexture("_ColorGrade_LUT");
+        bool hasLut = grade && HasLut(globals, textures);
         post.Set("_CustomLut", hasLut ? 1 : 0);
         post.Set("_LutColors", Math.Max(2, globals.GetInt("_LutColors") is var n && n > 0 ? n : 32));
-        if (hasLut && textures.TryGet(globals.GetTexture("_ColorGrade_LUT"), out Texture2D lut)) post.Set("_ColorGrade_LUT", lut);
+        post.Set("_Fxaa", fxaa ? 1 : 0);
+        post.Set("_TexelSize", new System.Numerics.Vector2(1f / sw, 1f / sh));
         BeginShaderMode(post.Shader);
+        // After switching shaders: the switch flushes the batch, which forgets extra texture slots.
+        if (hasLut && textures.TryGet(lutName, out Texture2D lut))
+        {
+            if (lut.Id != preparedLut)
+            {
+                // A lookup table is read exactly: one level, blended only within a slice, never wrapped.
+                // (Raylib's bilinear filter still picks mip levels when the texture has them.)
+                Rlgl.TextureParameters(lut.Id, TextureMinFilter, LinearFilter);
+                Rlgl.TextureParameters(lut.Id, TextureMagFilter, LinearFilter);
+                SetTextureWrap(lut, TextureWrap.Clamp);
+                preparedLut = lut.Id;
+            }
+            post.Set("_ColorGrade_LUT", lut);
+        }
         // Render textures are stored bottom-up: flip while drawing.
-        DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
+        DrawTexturePro(target.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
         EndShaderMode();
     }
+
+    /// <summary>The world asks for grading and its lookup texture is there.</summary>
+    public static bool HasLut(ShaderGlobals globals, TextureLibrary textures) =>
+        globals.GetInt("_CustomLut") == 1 && textures.TryGet(globals.GetTexture("_ColorGrade_LUT"), out _);
 
     public void Dispose()
     {
         if (target.Id != 0) UnloadRenderTexture(target);
         target = default;
+        FreeMsaa();
+    }
+
+    private bool EnsureMsaa(int width, int height)
+    {
+        if (msaaFbo != 0 && msaaWidth == width && msaaHeight == height) return true;
+        if (msaaFailed) return false;
+        FreeMsaa();
+        if (!GlExtras.Available)
+        {
+            msaaFailed = true;
+            Log.Warning("Multisampling is not available here; drawing without it.");
+            return false;
+        }
+        msaaColor = GlExtras.MultisampledRenderbuffer(MsaaSamples, GlExtras.Rgba8, width, height);
+        msaaDepth = GlExtras.MultisampledRenderbuffer(MsaaSamples, GlExtras.DepthComponent24, width, height);
+        msaaFbo = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(msaaFbo, msaaColor, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Renderbuffer, 0);
+        Rlgl.FramebufferAttach(msaaFbo, msaaDepth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+        if (!Rlgl.FramebufferComplete(msaaFbo))
+        {
+            FreeMsaa();
+            msaaFailed = true;
+            Log.Warning("The multisampled scene target is incomplete; drawing without multisampling.");
+            return false;
+        }
+        (msaaWidth, msaaHeight) = (width, height);
+        return true;
+    }
+
+    private void FreeMsaa()
+    {
+        if (msaaFbo != 0)
+        {
+            // Raylib frees the depth attachment with the framebuffer.
+            Rlgl.UnloadFramebuffer(msaaFbo);
+            msaaDepth = 0;
+        }
+        GlExtras.DeleteRenderbuffer(msaaColor);
+        GlExtras.DeleteRenderbuffer(msaaDepth);
+        msaaFbo = msaaColor = msaaDepth = 0;
     }
 
     private void Resolve(int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(ReadFramebuffer, msaaFbo);
         Rlgl.BindFramebuffer(DrawFramebuffer, target.Id);
         rlBlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
-        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
-        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, target.Id);
     }
 
     // Raylib-cs binds this without its parameters.

@@ -1,14 +1,29 @@
 namespace Engine.Raylib.Rendering;
 
-/// <summary>How the scene is drawn; MSAA and the post pass are settings because they cost the most on software renderers.</summary>
+/// <summary>How the scene is drawn; anti-aliasing, the post pass and the render scale are settings because they cost the most on software renderers.</summary>
 public sealed record RenderSettings
 {
-    /// <summary>4× multisampling of the window's back buffer (asked for when the window opens).</summary>
+    public const float MinRenderScale = 0.5f;
+    public const float MaxRenderScale = 1f;
+
+    /// <summary>4× multisampling of the 3D scene's own target (never the post quad or the UI); replaces the edge filter.</summary>
     public bool Msaa { get; init; }
 
-    /// <summary>The colour-grading pass (the world's "_CustomLut"/"_ColorGrade_LUT" globals).</summary>
+    /// <summary>The post pass: colour grading from the world's "_CustomLut"/"_ColorGrade_LUT" globals and the edge filter.</summary>
     public bool PostProcess { get; init; } = true;
+
+    /// <summary>The edge filter in the post pass, the default anti-aliasing (cheap on a software renderer).</summary>
+    public bool Fxaa { get; init; } = true;
+
+    /// <summary>The 3D scene is drawn at this fraction of the window's size and scaled up in the post pass.</summary>
+    public float RenderScale { get; init; } = 1f;
+
+    /// <summary>Repeated meshes go out as one instanced draw per batch (off: one draw per instance).</summary>
+    public bool Instancing { get; init; } = true;
 
     /// <summary>Meshes no renderer drew for this many frames are freed from the GPU.</summary>
     public int MeshKeepFrames { get; init; } = 600;
+
+    /// <summary><paramref name="scale"/> kept within [<see cref="MinRenderScale"/>, <see cref="MaxRenderScale"/>]; not a number means 1.</summary>
+    public static float ClampScale(float scale) => float.IsNaN(scale) ? 1f : Math.Clamp(scale, MinRenderScale, MaxRenderScale);
 }

@@ -15,9 +15,12 @@ public sealed partial class SceneRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        foreach (Component c in registry.Of<SpriteRenderer>()) DrawSprite((SpriteRenderer)c);
-        foreach (Component c in registry.Of<TrailRenderer>()) DrawTrail((TrailRenderer)c, world.Time.Time);
-        foreach (Component c in registry.Of<ParticleEffect>()) DrawParticles((ParticleEffect)c);
+        IReadOnlyList<Component> sprites = registry.Of<SpriteRenderer>();
+        for (int i = 0; i < sprites.Count; i++) DrawSprite((SpriteRenderer)sprites[i]);
+        IReadOnlyList<Component> trails = registry.Of<TrailRenderer>();
+        for (int i = 0; i < trails.Count; i++) DrawTrail((TrailRenderer)trails[i], world.Time.Time);
+        IReadOnlyList<Component> effects = registry.Of<ParticleEffect>();
+        for (int i = 0; i < effects.Count; i++) DrawParticles((ParticleEffect)effects[i]);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();

@@ -7,21 +7,11 @@ namespace Engine.Raylib.Rendering;
 
 public sealed partial class SceneRenderer
 {
-    private readonly List<(TextLabel3D Label, float Depth, Vector2 Pixel)> labelOrder = [];
-
-    /// <summary>3D labels face the camera and are drawn over the scene, farthest first, sized by their distance.</summary>
-    private void DrawLabels(World world)
+    /// <summary>The collected 3D labels over what is drawn so far, in window pixels, farthest first, sized by their distance.</summary>
+    public void DrawLabels()
     {
-        labelOrder.Clear();
-        foreach (Component c in RenderRegistry.For(world).Of<TextLabel3D>())
-        {
-            var label = (TextLabel3D)c;
-            if (!label.Visible || label.Text.Length == 0) continue;
-            if (!view.WorldToScreen(label.Transform.RenderPosition, out Vector2 pixel, out float depth) || depth > view.Far) continue;
-            labelOrder.Add((label, depth, pixel));
-        }
-        labelOrder.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
-        foreach ((TextLabel3D label, float depth, Vector2 pixel) in labelOrder) DrawLabel(label, depth, pixel);
+        List<LabelDraw> labels = collector.Labels;
+        for (int i = 0; i < labels.Count; i++) DrawLabel(labels[i].Label, labels[i].Depth, labels[i].Pixel);
     }
 
     private void DrawLabel(TextLabel3D label, float depth, Vector2 anchor)

@@ -18,12 +18,13 @@ public sealed partial class SceneRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(textures.White.Id);
-        foreach (Component c in lines)
+        for (int i = 0; i < lines.Count; i++)
         {
-            var line = (LineRenderer)c;
+            var line = (LineRenderer)lines[i];
             if (!line.Visible || line.Width <= 0f || line.Color.A <= 0f) continue;
             Raylib_cs.Color color = ToRl(line.Color);
-            foreach (LineSegment s in line.Segments) LineQuad(s.From, s.To, line.Width * 0.5f, color);
+            IReadOnlyList<LineSegment> segments = line.Segments;
+            for (int k = 0; k < segments.Count; k++) LineQuad(segments[k].From, segments[k].To, line.Width * 0.5f, color);
         }
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();

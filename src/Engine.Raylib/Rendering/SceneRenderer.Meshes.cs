@@ -1,95 +1,70 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Engine.Core;
-using Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using EMaterial = Engine.Rendering.Material;
-using EMesh = Engine.Rendering.Mesh;
 
 namespace Engine.Raylib.Rendering;
 
 public sealed partial class SceneRenderer
 {
-    private readonly List<DrawItem> opaque = [];
-    private readonly List<DrawItem> transparent = [];
+    private MaterialLook? boundLook;
+    private LoadedShader? boundShader;
 
-    private readonly record struct DrawItem(GpuMeshPart Part, EMaterial Material, Matrix4x4 World, float Depth);
-
-    private void DrawMeshes(RenderRegistry registry)
+    /// <summary>Opaque batches (instanced where the shader takes instances), then transparent ones without depth writes.</summary>
+    private void DrawMeshes()
     {
-        opaque.Clear();
-        transparent.Clear();
-        foreach (Component c in registry.Of<MeshRenderer>())
+        boundLook = null;
+        boundShader = null;
+        List<DrawBatch> opaque = collector.Opaque;
+        for (int i = 0; i < opaque.Count; i++) Submit(opaque[i]);
+        List<DrawBatch> transparent = collector.Transparent;
+        if (transparent.Count > 0)
         {
-            var r = (MeshRenderer)c;
-            if (!r.Visible) continue;
-            EMesh? mesh = r.GetComponent<MeshFilter>()?.Mesh;
-            if (mesh != null) Collect(mesh, r.Transform, r.MaterialFor);
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < transparent.Count; i++) Submit(transparent[i]);
+            Rlgl.EnableDepthMask();
         }
-        foreach (Component c in registry.Of<SkinnedMeshRenderer>())
-        {
-            var r = (SkinnedMeshRenderer)c;
-            if (r.Visible && r.MorphedMesh is { } mesh) Collect(mesh, r.Transform, r.MaterialFor);
-        }
-        // Fewer shader and material switches; then back to front for blending.
-        opaque.Sort(static (a, b) =>
-        {
-            int s = string.CompareOrdinal(a.Material.ShaderName, b.Material.ShaderName);
-            return s != 0 ? s : RuntimeHelpers.GetHashCode(a.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Material));
-        });
-        transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
-        DrawList(opaque);
-        if (transparent.Count == 0) return;
-        Rlgl.DisableDepthMask();
-        DrawList(transparent);
-        Rlgl.EnableDepthMask();
+        if (boundShader != null && boundLook != null) RestoreKeywords(boundShader, boundLook);
     }
 
-    private void Collect(EMesh mesh, Engine.Core.Transform transform, Func<int, EMaterial?> materialFor)
+    private unsafe void Submit(DrawBatch batch)
     {
-        if (mesh.VertexCount == 0) return;
-        Matrix4x4 world = transform.RenderLocalToWorldMatrix;
-        Bounds b = mesh.Bounds;
-        Vector3 center = Vector3.Transform(b.Center, world);
-        if (b.Extents != Vector3.Zero)
-        {
-            Vector3 s = transform.LossyScale;
-            float radius = b.Extents.Length() * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-            if (!view.SphereVisible(center, radius)) return;
-        }
-        GpuMesh gpu = meshes.Get(mesh);
+        GpuMesh gpu = meshes.Get(batch.Mesh);
         gpu.LastUsedFrame = frame;
-        float depth = Vector3.DistanceSquared(center, view.Position);
-        foreach (GpuMeshPart part in gpu.Parts)
+        MaterialLook look = batch.Look;
+        if (!ReferenceEquals(look, boundLook))
         {
-            EMaterial material = materialFor(part.Source.SubMesh) ?? fallbackMaterial;
-            (material.Transparent ? transparent : opaque).Add(new DrawItem(part, material, world, depth));
+            if (boundShader != null && boundLook != null) RestoreKeywords(boundShader, boundLook);
+            boundShader = Prepare(look.ShaderName);
+            ApplyLook(boundShader, look);
+            boundShader.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.GetOrWhite(look.TextureName);
+            boundLook = look;
         }
-    }
-
-    private unsafe void DrawList(List<DrawItem> items)
-    {
-        EMaterial? last = null;
-        int lastVersion = -1;
-        LoadedShader? shader = null;
-        foreach (DrawItem item in items)
+        LoadedShader shader = boundShader!;
+        Raylib_cs.Material rl = shader.Material;
+        List<GpuMeshPart> parts = gpu.Parts;
+        bool instanced = batch.Count > 1 && shader.InstanceAttribute >= 0 && Settings.Instancing;
+        for (int p = 0; p < parts.Count; p++)
         {
-            EMaterial m = item.Material;
-            if (!ReferenceEquals(m, last) || m.Version != lastVersion)
+            GpuMeshPart part = parts[p];
+            if (part.Source.SubMesh != batch.SubMesh) continue;
+            if (instanced)
             {
-                if (last != null && shader != null) RestoreKeywords(shader, last);
-                shader = Prepare(m.ShaderName);
-                ApplyMaterial(shader, m);
-                Raylib_cs.Material rl = shader.Material;
-                rl.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
-                rl.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.GetOrWhite(m.TextureName);
-                last = m;
-                lastVersion = m.Version;
+                shader.SetInstanced(true);
+                rl.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+                fixed (Matrix4x4* m = batch.Instances) shader.DrawInstanced(part.Mesh, rl, m, batch.Count);
+                DrawCalls++;
+                continue;
             }
-            DrawMesh(item.Part.Mesh, shader!.Material, Matrix4x4.Transpose(item.World));
-            DrawCalls++;
+            shader.SetInstanced(false);
+            for (int i = 0; i < batch.Count; i++)
+            {
+                Matrix4x4 world = InstanceData.Unpack(batch.Instances[i], out Engine.Rendering.Color tint);
+                rl.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(tint);
+                DrawMesh(part.Mesh, rl, Matrix4x4.Transpose(world));
+                DrawCalls++;
+            }
         }
-        if (last != null && shader != null) RestoreKeywords(shader, last);
     }
 }

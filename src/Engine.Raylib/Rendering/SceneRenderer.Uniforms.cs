@@ -7,14 +7,14 @@ namespace Engine.Raylib.Rendering;
 public sealed partial class SceneRenderer
 {
     private readonly Dictionary<LoadedShader, int> preparedFrame = [];
-    private ShaderGlobals? frameGlobals;
+    private readonly GlobalsSnapshot globalsSnapshot = new();
     private Vector3 lightDir = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
     private Engine.Rendering.Color lightColor = Engine.Rendering.Color.White;
     private Engine.Rendering.Color ambient = new(0.35f, 0.35f, 0.4f);
 
     private void UploadFrameUniforms(World world, ShaderGlobals globals)
     {
-        frameGlobals = globals;
+        globalsSnapshot.Update(globals);
         DirectionalLight? light = DirectionalLight.Find(world);
         if (light != null)
         {
@@ -36,31 +36,70 @@ public sealed partial class SceneRenderer
         s.Set("_LightColor", lightColor);
         s.Set("_Ambient", ambient);
         s.Set("_CameraFar", view.Far);
-        ShaderGlobals? g = frameGlobals;
-        if (g == null) return s;
-        foreach ((string k, Engine.Rendering.Color v) in g.Colors) s.Set(k, v);
+        GlobalsSnapshot g = globalsSnapshot;
+        foreach ((string k, Vector4 v) in g.Colors) s.Set(k, v);
         foreach ((string k, float v) in g.Floats) s.Set(k, v);
         foreach ((string k, int v) in g.Ints) s.Set(k, v);
         foreach ((string k, Vector4 v) in g.Vectors) s.Set(k, v);
-        foreach (string k in g.KnownKeywords) s.Set(k, g.IsKeywordEnabled(k) ? 1 : 0);
+        foreach ((string k, bool on) in g.Keywords) s.Set(k, on ? 1 : 0);
         foreach ((string k, string? name) in g.Textures)
             if (s.Location(k) >= 0 && textures.TryGet(name, out Raylib_cs.Texture2D t)) s.Set(k, t);
         return s;
     }
 
-    /// <summary>Per-material values; a material's keywords switch on over the scene's for its draws.</summary>
-    private static void ApplyMaterial(LoadedShader s, Engine.Rendering.Material m)
+    /// <summary>Per-look values; a material's keywords switch on over the scene's for its draws.</summary>
+    private static void ApplyLook(LoadedShader s, MaterialLook m)
     {
-        s.Set("_Glossiness", m.GetFloat("_Glossiness", 0f));
-        s.Set("_RampSmoothness", m.GetFloat("_RampSmoothness", 0.05f));
-        s.Set("_RimStrength", m.GetFloat("_RimStrength", 0.15f));
+        s.Set("_Glossiness", m.Glossiness);
+        s.Set("_RampSmoothness", m.RampSmoothness);
+        s.Set("_RimStrength", m.RimStrength);
         foreach ((string k, float v) in m.Floats) s.Set(k, v);
-        foreach ((string k, Engine.Rendering.Color v) in m.Colors) s.Set(k, v);
+        foreach ((string k, Vector4 v) in m.Colors) s.Set(k, v);
         foreach (string k in m.Keywords) s.Set(k, 1);
     }
 
-    private void RestoreKeywords(LoadedShader s, Engine.Rendering.Material m)
+    private void RestoreKeywords(LoadedShader s, MaterialLook m)
     {
-        foreach (string k in m.Keywords) s.Set(k, frameGlobals?.IsKeywordEnabled(k) == true ? 1 : 0);
+        foreach (string k in m.Keywords) s.Set(k, globalsSnapshot.IsKeywordEnabled(k) ? 1 : 0);
     }
+}
+
+/// <summary>The scene-wide values as arrays, copied only when the globals change, so uploads walk no dictionary.</summary>
+internal sealed class GlobalsSnapshot
+{
+    private ShaderGlobals? source;
+    private int version = -1;
+
+    public (string Name, Vector4 Value)[] Colors { get; private set; } = [];
+
+    public (string Name, float Value)[] Floats { get; private set; } = [];
+
+    public (string Name, int Value)[] Ints { get; private set; } = [];
+
+    public (string Name, Vector4 Value)[] Vectors { get; private set; } = [];
+
+    public (string Name, string? Texture)[] Textures { get; private set; } = [];
+
+    public (string Name, bool Enabled)[] Keywords { get; private set; } = [];
+
+    public void Update(ShaderGlobals g)
+    {
+        if (ReferenceEquals(g, source) && g.Version == version && Keywords.Length == g.KnownKeywords.Count) return;
+        // Apart, so the lambda's closure is only made when something changed.
+        Rebuild(g);
+    }
+
+    private void Rebuild(ShaderGlobals g)
+    {
+        source = g;
+        version = g.Version;
+        Colors = [.. g.Colors.Select(p => (p.Key, p.Value.ToVector4()))];
+        Floats = [.. g.Floats.Select(p => (p.Key, p.Value))];
+        Ints = [.. g.Ints.Select(p => (p.Key, p.Value))];
+        Vectors = [.. g.Vectors.Select(p => (p.Key, p.Value))];
+        Textures = [.. g.Textures.Select(p => (p.Key, p.Value))];
+        Keywords = [.. g.KnownKeywords.Select(k => (k, g.IsKeywordEnabled(k)))];
+    }
+
+    public bool IsKeywordEnabled(string keyword) => source?.IsKeywordEnabled(keyword) == true;
 }

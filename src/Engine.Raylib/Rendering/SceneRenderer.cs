@@ -9,15 +9,16 @@ namespace Engine.Raylib.Rendering;
 
 /// <summary>
 /// Draws a world from its main camera into the current target: sky or clear colour, opaque meshes, then
-/// transparent ones, lines, particles, trails and sprites, then 3D labels over the scene.
+/// transparent ones, lines, particles, trails and sprites, then 3D labels over the scene. Collecting what to
+/// draw (<see cref="SceneCollector"/>) is apart from drawing it, so the 3D part can go to a smaller target
+/// while the labels are drawn sharp at the window's size.
 /// </summary>
 public sealed partial class SceneRenderer : IDisposable
 {
     private readonly ShaderLibrary shaders;
     private readonly TextureLibrary textures;
     private readonly GpuMeshCache meshes = new();
-    private readonly FrameView view = new();
-    private readonly Engine.Rendering.Material fallbackMaterial = new("Default");
+    private readonly SceneCollector collector = new();
     private int frame;
 
     public SceneRenderer(ContentFolder content, FontLibrary fonts, RenderSettings settings)
@@ -35,27 +36,45 @@ public sealed partial class SceneRenderer : IDisposable
 
     public RenderSettings Settings { get; }
 
-    /// <summary>Mesh draw calls issued in the last frame (after culling), for the overlay and benchmarks.</summary>
+    /// <summary>Mesh draw calls issued in the last frame (after culling and batching), for the overlay and benchmarks.</summary>
     public int DrawCalls { get; private set; }
 
     public int UploadedMeshes => meshes.Count;
+
+    /// <summary>What the last frame collected.</summary>
+    public SceneCollector Collector => collector;
 
     internal TextureLibrary Textures => textures;
 
     internal ShaderLibrary Shaders => shaders;
 
+    private FrameView view => collector.View;
+
     /// <summary>Draws <paramref name="world"/> into the bound target of <paramref name="width"/>×<paramref name="height"/> pixels.</summary>
     public void Render(World world, int width, int height)
     {
+        Collect(world, width, height);
+        DrawScene(world, width, height);
+        DrawLabels();
+    }
+
+    /// <summary>Gathers the frame for a window of <paramref name="width"/>×<paramref name="height"/>; no GPU work.</summary>
+    public void Collect(World world, int width, int height)
+    {
         frame++;
         DrawCalls = 0;
-        Camera? camera = Camera.FindMain(world);
+        collector.Collect(world, new Vector2(width, height));
+    }
+
+    /// <summary>Draws the collected 3D scene into the bound target of <paramref name="width"/>×<paramref name="height"/> (the window's size or a fraction of it).</summary>
+    public void DrawScene(World world, int width, int height)
+    {
+        Camera? camera = collector.Camera;
         if (camera == null)
         {
             ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
             return;
         }
-        view.Set(camera, new Vector2(width, height));
         ShaderGlobals globals = ShaderGlobals.For(world);
         ClearBackground(ToRl(camera.ClearColor));
         Engine.Rendering.Material? sky = camera.Clear == CameraClear.Sky ? camera.SkyMaterial ?? globals.SkyMaterial : null;
@@ -72,7 +91,7 @@ public sealed partial class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
         try
         {
-            DrawMeshes(RenderRegistry.For(world));
+            DrawMeshes();
             DrawLines(RenderRegistry.For(world));
             DrawEffects(world);
             DrawPhysicsDebug(world);
@@ -87,7 +106,6 @@ public sealed partial class SceneRenderer : IDisposable
             Rlgl.SetMatrixProjection(savedProjection);
             Rlgl.SetMatrixModelView(savedModelView);
         }
-        DrawLabels(world);
         if (frame % 120 == 0) meshes.Sweep(frame, Settings.MeshKeepFrames);
     }
 

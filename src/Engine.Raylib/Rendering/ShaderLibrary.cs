@@ -9,6 +9,7 @@ namespace Engine.Raylib.Rendering;
 internal sealed class LoadedShader(string name, Shader shader)
 {
     private readonly Dictionary<string, int> locations = new(StringComparer.Ordinal);
+    private int instancedFlag = -1;
 
     public string Name { get; } = name;
 
@@ -16,6 +17,37 @@ internal sealed class LoadedShader(string name, Shader shader)
 
     /// <summary>A raylib material carrying this shader; its diffuse map is set per draw.</summary>
     public Material Material { get; set; }
+
+    /// <summary>The "instanceTransform" attribute, or -1 when the shader cannot draw instances.</summary>
+    public int InstanceAttribute { get; } = GetShaderLocationAttrib(shader, "instanceTransform");
+
+    /// <summary>Tells the shader whether its model matrix comes per instance ("_Instanced"), uploading only on a change.</summary>
+    public void SetInstanced(bool on)
+    {
+        int v = on ? 1 : 0;
+        if (v == instancedFlag) return;
+        instancedFlag = v;
+        Set("_Instanced", v);
+    }
+
+    /// <summary>
+    /// One draw of <paramref name="count"/> instances. Raylib feeds the instance matrices to the attribute in the
+    /// model-matrix slot, where plain draws need the uniform, so the slot is swapped for this call only.
+    /// </summary>
+    public unsafe void DrawInstanced(Mesh mesh, Material material, Matrix4x4* transforms, int count)
+    {
+        int* locs = Shader.Locs;
+        int model = locs[(int)ShaderLocationIndex.MatrixModel];
+        locs[(int)ShaderLocationIndex.MatrixModel] = InstanceAttribute;
+        try
+        {
+            DrawMeshInstanced(mesh, material, transforms, count);
+        }
+        finally
+        {
+            locs[(int)ShaderLocationIndex.MatrixModel] = model;
+        }
+    }
 
     public int Location(string uniform)
     {

@@ -14,6 +14,9 @@ public interface IDisplaySettings
 
     /// <summary>Whether a change of anti-aliasing shows before the next start.</summary>
     bool AntiAliasingAppliesAtOnce { get; }
+
+    /// <summary>Fraction of the window's size the 3D scene is drawn at (0.5–1); hosts without one keep 1.</summary>
+    float RenderScale { get => 1f; set { } }
 }
 
 /// <summary>
@@ -27,13 +30,14 @@ public sealed class DisplaySettingsRelay : IDisplaySettings
     private bool vsync = true;
     private bool antiAliasing;
     private bool colourGrading = true;
+    private float renderScale = 1f;
 
     public bool HasHost => host != null;
 
     public void Attach(IDisplaySettings target)
     {
         host = target;
-        (fullscreen, vsync, antiAliasing, colourGrading) = (target.Fullscreen, target.VSync, target.AntiAliasing, target.ColourGrading);
+        (fullscreen, vsync, antiAliasing, colourGrading, renderScale) = (target.Fullscreen, target.VSync, target.AntiAliasing, target.ColourGrading, target.RenderScale);
     }
 
     public void Detach() => host = null;
@@ -63,4 +67,10 @@ public sealed class DisplaySettingsRelay : IDisplaySettings
     }
 
     public bool AntiAliasingAppliesAtOnce => host?.AntiAliasingAppliesAtOnce ?? true;
+
+    public float RenderScale
+    {
+        get => host?.RenderScale ?? renderScale;
+        set { renderScale = value; if (host != null) host.RenderScale = value; }
+    }
 }

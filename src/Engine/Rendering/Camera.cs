@@ -33,9 +33,10 @@ public sealed class Camera : RenderComponent<Camera>
     public static Camera? FindMain(World world)
     {
         Camera? any = null;
-        foreach (Component c in RenderRegistry.For(world).Of<Camera>())
+        IReadOnlyList<Component> cameras = RenderRegistry.For(world).Of<Camera>();
+        for (int i = 0; i < cameras.Count; i++)
         {
-            var cam = (Camera)c;
+            var cam = (Camera)cameras[i];
             if (cam.IsMain) return cam;
             any ??= cam;
         }

@@ -8,6 +8,7 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class RenderRegistry : IWorldSystem
 {
+    private static readonly Component[] None = [];
     private readonly Dictionary<Type, List<Component>> byType = [];
 
     public static RenderRegistry For(World world)
@@ -21,7 +22,7 @@ public sealed class RenderRegistry : IWorldSystem
 
     /// <summary>The live components of type <typeparamref name="T"/> (exact type as registered).</summary>
     public IReadOnlyList<Component> Of<T>() where T : Component =>
-        byType.TryGetValue(typeof(T), out List<Component>? list) ? list : [];
+        byType.TryGetValue(typeof(T), out List<Component>? list) ? list : None;
 
     internal void Add<T>(T component) where T : Component
     {

@@ -33,11 +33,23 @@ public sealed class TextLabel3D : RenderComponent<TextLabel3D>
 
     public bool Visible { get; set; } = true;
 
-    /// <summary>Runs of the text with their size in world units.</summary>
+    private List<TextRun>? runs;
+    private string? runsText;
+    private float runsReference;
+    private float runsFontSize;
+    private Color runsColor;
+
+    /// <summary>
+    /// Runs of the text with their size in world units. Parsed once and again only when the text, sizes or
+    /// colour change, since labels are drawn every frame; the list is shared, not a copy.
+    /// </summary>
     public IReadOnlyList<TextRun> Runs()
     {
+        if (runs != null && string.Equals(runsText, Text, StringComparison.Ordinal) && runsReference == ReferenceSize && runsFontSize == FontSize && runsColor == Color)
+            return runs;
         List<TextRun> parsed = RichTextParser.Parse(Text, ReferenceSize, Color);
         for (int i = 0; i < parsed.Count; i++) parsed[i] = parsed[i] with { FontSize = parsed[i].FontSize / ReferenceSize * FontSize };
+        (runs, runsText, runsReference, runsFontSize, runsColor) = (parsed, Text, ReferenceSize, FontSize, Color);
         return parsed;
     }
 }

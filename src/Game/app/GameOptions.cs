@@ -27,6 +27,9 @@ public sealed record GameOptions
 
     public bool VSync { get; init; } = true;
 
+    /// <summary>Fraction of the window's size the 3D scene is drawn at (0.5–1); null leaves the stored choice.</summary>
+    public float? RenderScale { get; init; }
+
     public bool ViewTrack { get; init; }
 
     /// <summary>Show this level's assembly in the level viewer.</summary>
@@ -58,7 +61,8 @@ public sealed record GameOptions
           --width N, --height N window size in pixels (default 1280x720)
           --fullscreen          start in fullscreen (F11 toggles)
           --msaa                multisample anti-aliasing (costly on software renderers)
-          --no-post             skip the colour-grading pass
+          --no-post             skip the post pass (colour grading and edge smoothing)
+          --render-scale S      draw the 3D scene at S (0.5 to 1) of the window's size
           --no-vsync            do not wait for the display's refresh (frames still keep to 60 per second)
           --view-track          show the track and geometry viewer
           --view-level N        show level N (0 = first) assembled, stand-ins racing down it
@@ -103,6 +107,11 @@ public sealed record GameOptions
                 case "--view-physics": o = o with { ViewPhysics = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--frames": if (!Int(Next(), 0, out int f)) return Fail(a, "a whole number of frames, 0 or more"); o = o with { Frames = f }; break;
+                case "--render-scale":
+                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float rs) || !(rs >= 0.5f && rs <= 1f))
+                        return Fail(a, "a scale from 0.5 to 1");
+                    o = o with { RenderScale = rs };
+                    break;
                 case "--seed": if (!Int(Next(), int.MinValue, out int s)) return Fail(a, "a whole number"); o = o with { Seed = s }; break;
                 case "--width": if (!Int(Next(), 320, out int w)) return Fail(a, "a width of at least 320 pixels"); o = o with { Width = w }; break;
                 case "--height": if (!Int(Next(), 240, out int h)) return Fail(a, "a height of at least 240 pixels"); o = o with { Height = h }; break;

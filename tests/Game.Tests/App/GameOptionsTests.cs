@@ -17,6 +17,8 @@ public class GameOptionsTests
         Assert.Equal("a.png", GameOptions.Parse(["--frames", "1", "--screenshot", "a.png"]).Screenshot);
         Assert.Equal("https://example.com/s.json", GameOptions.Parse(["--remote-config", "https://example.com/s.json"]).RemoteConfigUrl);
         Assert.Equal("http://127.0.0.1:8080/", GameOptions.Parse(["--remote-config", "http://127.0.0.1:8080/"]).RemoteConfigUrl);
+        Assert.Null(o.RenderScale);
+        Assert.Equal(0.75f, GameOptions.Parse(["--render-scale", "0.75"]).RenderScale);
     }
 
     public static TheoryData<string[], string> BadOptions => new()
@@ -31,6 +33,10 @@ public class GameOptionsTests
         { ["--remote-config", "http://example.com/s.json"], "--remote-config needs an https address (or http on this machine" },
         { ["--headless", "--frames", "5", "--screenshot", "a.png"], "--screenshot needs the window; drop --headless" },
         { ["--width", "10"], "--width needs a width" },
+        { ["--render-scale"], "--render-scale needs a scale from 0.5 to 1" },
+        { ["--render-scale", "0.4"], "--render-scale needs a scale from 0.5 to 1" },
+        { ["--render-scale", "1.5"], "--render-scale needs a scale from 0.5 to 1" },
+        { ["--render-scale", "NaN"], "--render-scale needs a scale from 0.5 to 1" },
     };
 
     [Theory]

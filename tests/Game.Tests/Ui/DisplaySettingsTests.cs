@@ -28,6 +28,26 @@ public sealed class DisplaySettingsTests
     }
 
     [Fact]
+    public void The_render_scale_row_draws_the_scene_smaller_and_the_choice_is_kept_for_the_next_start()
+    {
+        using var ui = new UiFlowFixture();
+        MainScreenWindowView main = ui.Resolve<MainScreenWindowView>();
+        ui.Click(main.settingsButton);
+        DisplaySettingsRow scale = main.displayRows.Single(r => r.option == DisplayOption.RenderScale);
+        Assert.False(scale.ShownOn);
+        Assert.Null(DisplayPreferences.StoredRenderScale(ui.Preferences));
+
+        ui.Click(scale);
+        Assert.Equal(DisplayPreferences.ReducedRenderScale, ui.App.Display.RenderScale);
+        Assert.True(scale.ShownOn);
+        Assert.Equal(DisplayPreferences.ReducedRenderScale, DisplayPreferences.StoredRenderScale(ui.Preferences));
+
+        ui.Click(scale);
+        Assert.Equal(1f, ui.App.Display.RenderScale);
+        Assert.Equal(1f, DisplayPreferences.StoredRenderScale(ui.Preferences));
+    }
+
+    [Fact]
     public void Stored_choices_are_handed_to_the_display_when_the_screens_start()
     {
         using var ui = new UiFlowFixture(seedPreferences: p =>

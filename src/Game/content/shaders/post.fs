@@ -1,7 +1,8 @@
 #version 330
 
-// Colour grading through a lookup strip: _LutColors slices of _LutColors × _LutColors side by side,
-// red across each slice, green up the image, blue from slice to slice (the usual 1024×32 layout).
+// The post pass: the scene's picture (possibly drawn smaller and scaled up here) through an edge filter
+// and colour grading. Grading reads a lookup strip: _LutColors slices of _LutColors × _LutColors side by
+// side, red across each slice, green up the image, blue from slice to slice (the usual 1024×32 layout).
 in vec2 fragTexCoord;
 in vec4 fragColor;
 
@@ -9,6 +10,8 @@ uniform sampler2D texture0;
 uniform sampler2D _ColorGrade_LUT;
 uniform int _CustomLut;
 uniform int _LutColors;
+uniform int _Fxaa;
+uniform vec2 _TexelSize;   // one texel of texture0
 
 out vec4 finalColor;
 
@@ -22,14 +25,42 @@ vec3 grade(vec3 c)
     float x = (c.r * (n - 1.0) + 0.5) / (n * n);
     // Images load top row first, so "green up" is 1 - v here.
     float y = 1.0 - (c.g * (n - 1.0) + 0.5) / n;
+    // The table is bound without mipmaps: neighbouring pixels can land in far-apart slices, which
+    // would otherwise pick a blurred level.
     vec3 a = texture(_ColorGrade_LUT, vec2(x + s0 / n, y)).rgb;
     vec3 b = texture(_ColorGrade_LUT, vec2(x + s1 / n, y)).rgb;
     return mix(a, b, slice - s0);
 }
 
+// Fast approximate anti-aliasing: where the four diagonal neighbours show a luma edge, blend along the
+// edge's direction; flat areas (most of the picture) leave after five fetches.
+vec3 edgeFilter(vec2 uv)
+{
+    const vec3 toLuma = vec3(0.299, 0.587, 0.114);
+    vec3 m = texture(texture0, uv).rgb;
+    float lNW = dot(texture(texture0, uv + vec2(-1.0, -1.0) * _TexelSize).rgb, toLuma);
+    float lNE = dot(texture(texture0, uv + vec2(1.0, -1.0) * _TexelSize).rgb, toLuma);
+    float lSW = dot(texture(texture0, uv + vec2(-1.0, 1.0) * _TexelSize).rgb, toLuma);
+    float lSE = dot(texture(texture0, uv + vec2(1.0, 1.0) * _TexelSize).rgb, toLuma);
+    float lM = dot(m, toLuma);
+    float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
+    float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+    if (lMax - lMin < max(0.0312, lMax * 0.125)) return m;
+
+    vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
+    float reduce = max((lNW + lNE + lSW + lSE) * (0.25 / 8.0), 1.0 / 128.0);
+    float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+    dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * _TexelSize;
+
+    vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
+    vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+    float lB = dot(b, toLuma);
+    return (lB < lMin || lB > lMax) ? a : b;
+}
+
 void main()
 {
-    vec4 scene = texture(texture0, fragTexCoord);
-    vec3 color = _CustomLut == 1 ? grade(scene.rgb) : scene.rgb;
+    vec3 color = _Fxaa == 1 ? edgeFilter(fragTexCoord) : texture(texture0, fragTexCoord).rgb;
+    if (_CustomLut == 1) color = grade(color);
     finalColor = vec4(color, 1.0);
 }

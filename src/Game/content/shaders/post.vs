@@ -1,6 +1,6 @@
 #version 330
 
-// Full-screen passes (sky, colour grading), drawn as a 2D rectangle.
+// Full-screen passes (sky, the post pass), drawn as a 2D rectangle.
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec4 vertexColor;

@@ -2,11 +2,12 @@
 
 // Stylised toon surface: a three-band ramp (lit, self-shadowed side, deep shadow) tinted by the scene's
 // shadow colours, a hard-edged highlight that may come from a custom direction, a soft rim and
-// distance fog by linear depth.
+// distance fog (its amount comes from the vertex stage).
 in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec3 fragNormal;
 in vec4 fragColor;
+in float fragFog;
 
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
@@ -16,17 +17,13 @@ uniform vec3 viewPos;
 uniform vec3 _LightDir;        // the direction the light travels
 uniform vec4 _LightColor;
 uniform vec4 _Ambient;
-uniform float _CameraFar;
 
 // Scene-wide look settings.
 uniform vec4 _ShadowColor;
 uniform vec4 _SelfShadowColor;
 uniform int _UseCustomSpecDir;
 uniform vec4 _SpecDir;          // towards the highlight's light, w unused
-uniform float _FogStart;
-uniform float _FogLength;
 uniform vec4 _FogColor;
-uniform int SCREENSPACE_FOG;
 
 // Per material.
 uniform float _Glossiness;      // 0 = no highlight
@@ -62,15 +59,11 @@ void main()
         color += smoothstep(0.45, 0.55, specular) * 0.35 * lightColor * (_UseCustomSpecDir == 1 ? 1.0 : lit);
     }
 
-    float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * _RimStrength;
-    color += rim * lightColor * lit;
+    // A cube of the facing term: the same falloff as pow(x, 3) without the exp/log.
+    float edge = 1.0 - max(dot(n, toEye), 0.0);
+    color += (edge * edge * edge * _RimStrength * lit) * lightColor;
 
-    if (SCREENSPACE_FOG == 1)
-    {
-        float depth01 = clamp(length(viewPos - fragPosition) / max(_CameraFar, 0.001), 0.0, 1.0);
-        float f = clamp((depth01 - _FogStart) / max(_FogLength, 0.0001), 0.0, 1.0);
-        color = mix(color, _FogColor.rgb, f);
-    }
+    color = mix(color, _FogColor.rgb, fragFog);
 
     finalColor = vec4(color, albedo.a);
 }

@@ -36,7 +36,7 @@ public static partial class UiScreens
         view.vibroOnSprite = UiSprites.Get("vibro_muted");
         view.vibroOffSprite = UiSprites.Get("vibro");
 
-        DisplayOption[] options = [DisplayOption.Fullscreen, DisplayOption.VSync, DisplayOption.AntiAliasing, DisplayOption.ColourGrading];
+        DisplayOption[] options = [DisplayOption.Fullscreen, DisplayOption.VSync, DisplayOption.AntiAliasing, DisplayOption.ColourGrading, DisplayOption.RenderScale];
         float top = -40f - 2f * (SettingsButtonSize + 24f);
         view.displayRows = options.Select((o, i) => SettingsRow(rect.Transform, o, new Vector2(40f, top - i * (SettingsRowHeight + 14f)))).ToArray();
 

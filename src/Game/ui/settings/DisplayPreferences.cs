@@ -9,6 +9,7 @@ public enum DisplayOption
     VSync,
     AntiAliasing,
     ColourGrading,
+    RenderScale,
 }
 
 /// <summary>
@@ -21,12 +22,17 @@ public sealed class DisplayPreferences(IPreferences preferences, IDisplaySetting
     public const string VSyncKey = "display.vsync";
     public const string AntiAliasingKey = "display.msaa";
     public const string ColourGradingKey = "display.post";
+    public const string RenderScaleKey = "display.renderscale";
+
+    /// <summary>The 3D scene's scale while the reduced render scale is switched on.</summary>
+    public const float ReducedRenderScale = 0.75f;
 
     public static string KeyOf(DisplayOption option) => option switch
     {
         DisplayOption.Fullscreen => FullscreenKey,
         DisplayOption.VSync => VSyncKey,
         DisplayOption.AntiAliasing => AntiAliasingKey,
+        DisplayOption.RenderScale => RenderScaleKey,
         _ => ColourGradingKey,
     };
 
@@ -35,12 +41,17 @@ public sealed class DisplayPreferences(IPreferences preferences, IDisplaySetting
         DisplayOption.Fullscreen => "FULLSCREEN",
         DisplayOption.VSync => "VSYNC",
         DisplayOption.AntiAliasing => "ANTI-ALIASING",
+        DisplayOption.RenderScale => "REDUCED RENDER SCALE",
         _ => "COLOUR GRADING",
     };
 
     /// <summary>The stored anti-aliasing choice, for the host to open its window with; null when never chosen.</summary>
     public static bool? StoredAntiAliasing(IPreferences preferences) =>
         preferences.HasKey(AntiAliasingKey) ? preferences.GetInt(AntiAliasingKey) == 1 : null;
+
+    /// <summary>The stored render scale choice, for the host to open with; null when never chosen.</summary>
+    public static float? StoredRenderScale(IPreferences preferences) =>
+        preferences.HasKey(RenderScaleKey) ? (preferences.GetInt(RenderScaleKey) == 1 ? ReducedRenderScale : 1f) : null;
 
     public event Action<DisplayOption, bool> Changed = delegate { };
 
@@ -51,7 +62,7 @@ public sealed class DisplayPreferences(IPreferences preferences, IDisplaySetting
     /// <summary>Hands every stored choice to the host (fullscreen is the host's own to restore).</summary>
     public void ApplyStored()
     {
-        foreach (DisplayOption option in new[] { DisplayOption.VSync, DisplayOption.ColourGrading })
+        foreach (DisplayOption option in new[] { DisplayOption.VSync, DisplayOption.ColourGrading, DisplayOption.RenderScale })
             if (preferences.HasKey(KeyOf(option))) Apply(option, preferences.GetInt(KeyOf(option)) == 1);
     }
 
@@ -60,6 +71,7 @@ public sealed class DisplayPreferences(IPreferences preferences, IDisplaySetting
         DisplayOption.Fullscreen => display.Fullscreen,
         DisplayOption.VSync => display.VSync,
         DisplayOption.AntiAliasing => display.AntiAliasing,
+        DisplayOption.RenderScale => display.RenderScale < 1f,
         _ => display.ColourGrading,
     };
 
@@ -85,6 +97,7 @@ public sealed class DisplayPreferences(IPreferences preferences, IDisplaySetting
             case DisplayOption.Fullscreen: display.Fullscreen = value; break;
             case DisplayOption.VSync: display.VSync = value; break;
             case DisplayOption.AntiAliasing: display.AntiAliasing = value; break;
+            case DisplayOption.RenderScale: display.RenderScale = value ? ReducedRenderScale : 1f; break;
             default: display.ColourGrading = value; break;
         }
     }

@@ -1,0 +1,156 @@
+using System.Diagnostics;
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Engine.Raylib.Rendering;
+
+/// <summary>Parts of a frame whose own cost can be timed.</summary>
+public enum FramePhase
+{
+    Scene,
+    Post,
+    Ui,
+    Swap,
+}
+
+/// <summary>
+/// Puts the 3D part of a frame on the window: straight into the back buffer when nothing would change the
+/// picture, otherwise through the scene target and the post pass (grading table set, edge filter on, a
+/// render scale below 1, or MSAA). 3D labels are drawn afterwards at the window's size, so they stay sharp.
+/// </summary>
+public sealed class FrameComposer : IDisposable
+{
+    private readonly SceneRenderer renderer;
+    private readonly PostProcess post;
+    private float renderScale;
+
+    public FrameComposer(SceneRenderer renderer)
+    {
+        this.renderer = renderer;
+        post = new PostProcess(renderer.Shaders, renderer.Textures);
+        RenderSettings s = renderer.Settings;
+        renderScale = RenderSettings.ClampScale(s.RenderScale);
+        Fxaa = s.Fxaa && s.PostProcess;
+        Msaa = s.Msaa;
+    }
+
+    /// <summary>Fraction of the window's size the 3D scene is drawn at, kept within [0.5, 1].</summary>
+    public float RenderScale
+    {
+        get => renderScale;
+        set => renderScale = RenderSettings.ClampScale(value);
+    }
+
+    /// <summary>The edge filter; off while MSAA is on.</summary>
+    public bool Fxaa { get; set; }
+
+    public bool Msaa { get; set; }
+
+    /// <summary>Whether the last frame went through the post pass.</summary>
+    public bool PostPassRan { get; private set; }
+
+    /// <summary>Set to time each phase on its own (the GPU queue is finished after each, which costs some overlap).</summary>
+    public PhaseTimer? Phases { get; set; }
+
+    /// <summary>Whether a frame with these choices needs the post pass at all.</summary>
+    public static bool NeedsPostPass(bool grade, bool fxaa, bool msaa, float renderScale) =>
+        grade || fxaa || msaa || RenderSettings.ClampScale(renderScale) < 1f;
+
+    /// <summary>The scene's size for a window of <paramref name="width"/>×<paramref name="height"/> at <paramref name="scale"/>, at least one pixel.</summary>
+    public static (int Width, int Height) ScaledSize(int width, int height, float scale)
+    {
+        float s = RenderSettings.ClampScale(scale);
+        return (Math.Max(1, (int)MathF.Round(width * s)), Math.Max(1, (int)MathF.Round(height * s)));
+    }
+
+    /// <summary>Draws <paramref name="world"/> over the window; <paramref name="colourGrading"/> is the player's grading choice.</summary>
+    public void Draw(World world, int width, int height, bool colourGrading)
+    {
+        renderer.Collect(world, width, height);
+        ShaderGlobals globals = ShaderGlobals.For(world);
+        bool grade = colourGrading && PostProcess.HasLut(globals, renderer.Textures);
+        bool fxaa = Fxaa && !Msaa;
+        PostPassRan = renderer.Collector.Camera != null && NeedsPostPass(grade, fxaa, Msaa, renderScale);
+        if (!PostPassRan)
+        {
+            renderer.DrawScene(world, width, height);
+            Phases?.End(FramePhase.Scene);
+            renderer.DrawLabels();
+            Phases?.End(FramePhase.Post);
+            return;
+        }
+        (int sw, int sh) = ScaledSize(width, height, renderScale);
+        post.BeginScene(sw, sh, Msaa);
+        renderer.DrawScene(world, sw, sh);
+        Phases?.End(FramePhase.Scene);
+        post.EndScene(width, height, globals, grade, fxaa);
+        renderer.DrawLabels();
+        Phases?.End(FramePhase.Post);
+    }
+
+    public void Dispose() => post.Dispose();
+}
+
+/// <summary>
+/// Own time of each frame phase in milliseconds: at each phase's end the GPU queue is finished, so the time
+/// is what that phase cost from the previous mark, drawing included.
+/// </summary>
+public sealed class PhaseTimer
+{
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly List<double>[] times = [[], [], [], []];
+    private readonly long[] bytes = new long[4];
+    private long last;
+    private long lastBytes;
+
+    /// <summary>Starts a frame's timing (after the game's own frame has run).</summary>
+    public void Begin()
+    {
+        GlExtras.Finish();
+        last = clock.ElapsedTicks;
+        lastBytes = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    public void End(FramePhase phase)
+    {
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        GlExtras.Finish();
+        long now = clock.ElapsedTicks;
+        times[(int)phase].Add((now - last) * 1000.0 / Stopwatch.Frequency);
+        last = now;
+        CountBytes(phase);
+    }
+
+    private void CountBytes(FramePhase phase)
+    {
+        long b = GC.GetAllocatedBytesForCurrentThread();
+        bytes[(int)phase] += b - lastBytes;
+        lastBytes = b;
+    }
+
+    /// <summary>Swap ends after the buffers are swapped; nothing is left to finish.</summary>
+    public void EndSwap()
+    {
+        long now = clock.ElapsedTicks;
+        times[(int)FramePhase.Swap].Add((now - last) * 1000.0 / Stopwatch.Frequency);
+        last = now;
+        CountBytes(FramePhase.Swap);
+    }
+
+    public IReadOnlyList<double> Of(FramePhase phase) => times[(int)phase];
+
+    /// <summary>Bytes this thread allocated during <paramref name="phase"/> since the last <see cref="Clear"/>.</summary>
+    public long BytesOf(FramePhase phase) => bytes[(int)phase];
+
+    /// <summary>Forgets the warm-up.</summary>
+    public void Clear()
+    {
+        foreach (List<double> t in times) t.Clear();
+        Array.Clear(bytes);
+    }
+
+    public void Reserve(int frames)
+    {
+        foreach (List<double> t in times) t.EnsureCapacity(frames);
+    }
+}

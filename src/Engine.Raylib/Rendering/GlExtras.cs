@@ -1,0 +1,81 @@
+using System.Runtime.InteropServices;
+using Engine.Core;
+
+namespace Engine.Raylib.Rendering;
+
+/// <summary>
+/// The few OpenGL calls raylib does not expose (multisampled renderbuffers, finishing the queue for phase
+/// timings), looked up from the system's GL library at first use. Missing ones leave <see cref="Available"/> false.
+/// </summary>
+internal static unsafe class GlExtras
+{
+    public const int Renderbuffer = 0x8D41;
+    public const int Rgba8 = 0x8058;
+    public const int DepthComponent24 = 0x81A6;
+
+    private static bool loaded;
+    private static delegate* unmanaged<int, uint*, void> genRenderbuffers;
+    private static delegate* unmanaged<int, uint*, void> deleteRenderbuffers;
+    private static delegate* unmanaged<int, uint, void> bindRenderbuffer;
+    private static delegate* unmanaged<int, int, int, int, int, void> renderbufferStorageMultisample;
+    private static delegate* unmanaged<void> finish;
+
+    public static bool Available
+    {
+        get
+        {
+            Load();
+            return renderbufferStorageMultisample != null && genRenderbuffers != null && bindRenderbuffer != null && deleteRenderbuffers != null;
+        }
+    }
+
+    /// <summary>Waits until the GPU (or software rasteriser) has finished everything sent so far.</summary>
+    public static void Finish()
+    {
+        Load();
+        if (finish != null) finish();
+    }
+
+    public static uint MultisampledRenderbuffer(int samples, int format, int width, int height)
+    {
+        uint id;
+        genRenderbuffers(1, &id);
+        bindRenderbuffer(Renderbuffer, id);
+        renderbufferStorageMultisample(Renderbuffer, samples, format, width, height);
+        bindRenderbuffer(Renderbuffer, 0);
+        return id;
+    }
+
+    public static void DeleteRenderbuffer(uint id)
+    {
+        if (id != 0 && deleteRenderbuffers != null) deleteRenderbuffers(1, &id);
+    }
+
+    private static void Load()
+    {
+        if (loaded) return;
+        loaded = true;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsWindows()) return;
+        string lib = OperatingSystem.IsWindows() ? "opengl32.dll" : "libGL.so.1";
+        if (!NativeLibrary.TryLoad(lib, out nint gl))
+        {
+            Log.Warning($"Could not load {lib}: multisampling and phase timings are unavailable.");
+            return;
+        }
+        delegate* unmanaged<byte*, nint> getProc = null;
+        if (NativeLibrary.TryGetExport(gl, OperatingSystem.IsWindows() ? "wglGetProcAddress" : "glXGetProcAddressARB", out nint gp))
+            getProc = (delegate* unmanaged<byte*, nint>)gp;
+        nint Find(string name)
+        {
+            if (NativeLibrary.TryGetExport(gl, name, out nint p) && p != 0) return p;
+            if (getProc == null) return 0;
+            byte[] z = System.Text.Encoding.ASCII.GetBytes(name + "\0");
+            fixed (byte* n = z) return getProc(n);
+        }
+        genRenderbuffers = (delegate* unmanaged<int, uint*, void>)Find("glGenRenderbuffers");
+        deleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)Find("glDeleteRenderbuffers");
+        bindRenderbuffer = (delegate* unmanaged<int, uint, void>)Find("glBindRenderbuffer");
+        renderbufferStorageMultisample = (delegate* unmanaged<int, int, int, int, int, void>)Find("glRenderbufferStorageMultisample");
+        finish = (delegate* unmanaged<void>)Find("glFinish");
+    }
+}

@@ -1,0 +1,228 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using EMaterial = Engine.Rendering.Material;
+using EMesh = Engine.Rendering.Mesh;
+
+namespace Engine.Raylib.Rendering;
+
+/// <summary>
+/// The CPU half of drawing a frame, with no GPU call: walks the render registry, culls against the camera,
+/// and groups opaque meshes into batches of one mesh, one sub-mesh and one look (materials that differ only
+/// in colour share a batch, the colour travels per instance), so repeated meshes go out as one instanced draw.
+/// Transparent surfaces stay one draw each, far to near. It also orders the 3D labels. Steady frames
+/// allocate nothing: batches, instance arrays and lists are reused.
+/// </summary>
+public sealed class SceneCollector
+{
+    private readonly Dictionary<BatchKey, DrawBatch> byKey = [];
+    private readonly List<DrawBatch> pool = [];
+    private readonly List<DrawBatch> opaque = [];
+    private readonly List<DrawBatch> transparent = [];
+    private readonly List<LabelDraw> labels = [];
+    private readonly MaterialLooks looks = new();
+    private readonly EMaterial fallbackMaterial = new("Default");
+    private int used;
+
+    internal FrameView View { get; } = new();
+
+    /// <summary>Opaque batches in draw order (by shader, then look).</summary>
+    internal List<DrawBatch> Opaque => opaque;
+
+    /// <summary>Transparent surfaces, one instance each, farthest first.</summary>
+    internal List<DrawBatch> Transparent => transparent;
+
+    internal List<LabelDraw> Labels => labels;
+
+    internal MaterialLooks Looks => looks;
+
+    public Camera? Camera { get; private set; }
+
+    /// <summary>Draw calls the collected frame needs for its meshes (one per batch and mesh part).</summary>
+    public int BatchCount => opaque.Count + transparent.Count;
+
+    public int InstanceCount { get; private set; }
+
+    public int LabelCount => labels.Count;
+
+    /// <summary>Collects <paramref name="world"/> as its main camera sees it on a screen of <paramref name="screenSize"/> pixels; false without a camera.</summary>
+    public bool Collect(World world, Vector2 screenSize)
+    {
+        Reset();
+        Camera = Camera.FindMain(world);
+        if (Camera == null) return false;
+        View.Set(Camera, screenSize);
+        RenderRegistry registry = RenderRegistry.For(world);
+        IReadOnlyList<Component> renderers = registry.Of<MeshRenderer>();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = (MeshRenderer)renderers[i];
+            if (!r.Visible) continue;
+            EMesh? mesh = r.GetComponent<MeshFilter>()?.Mesh;
+            if (mesh != null) Add(mesh, r.Transform, r.Materials);
+        }
+        IReadOnlyList<Component> skinned = registry.Of<SkinnedMeshRenderer>();
+        for (int i = 0; i < skinned.Count; i++)
+        {
+            var r = (SkinnedMeshRenderer)skinned[i];
+            if (r.Visible && r.MorphedMesh is { } mesh) Add(mesh, r.Transform, r.Materials);
+        }
+        opaque.Sort(static (a, b) =>
+        {
+            int s = string.CompareOrdinal(a.Look.ShaderName, b.Look.ShaderName);
+            if (s != 0) return s;
+            s = a.Look.Id.CompareTo(b.Look.Id);
+            return s != 0 ? s : a.Order.CompareTo(b.Order);
+        });
+        transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        CollectLabels(registry);
+        return true;
+    }
+
+    private void Reset()
+    {
+        byKey.Clear();
+        opaque.Clear();
+        transparent.Clear();
+        labels.Clear();
+        for (int i = 0; i < used; i++) pool[i].Clear();
+        used = 0;
+        InstanceCount = 0;
+        Camera = null;
+    }
+
+    private void Add(EMesh mesh, Engine.Core.Transform transform, EMaterial[] materials)
+    {
+        if (mesh.VertexCount == 0) return;
+        Matrix4x4 world = transform.RenderLocalToWorldMatrix;
+        Bounds b = mesh.Bounds;
+        Vector3 center = Vector3.Transform(b.Center, world);
+        if (b.Extents != Vector3.Zero)
+        {
+            Vector3 s = transform.LossyScale;
+            float radius = b.Extents.Length() * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            if (!View.SphereVisible(center, radius)) return;
+        }
+        float depth = Vector3.DistanceSquared(center, View.Position);
+        for (int sub = 0; sub < mesh.SubMeshCount; sub++)
+        {
+            EMaterial material = materials.Length == 0 ? fallbackMaterial : materials[Math.Min(sub, materials.Length - 1)];
+            MaterialLook look = looks.Of(material);
+            Matrix4x4 instance = InstanceData.Pack(world, material.Color);
+            InstanceCount++;
+            if (material.Transparent)
+            {
+                DrawBatch t = Rent(mesh, sub, look);
+                t.Depth = depth;
+                t.Add(instance);
+                transparent.Add(t);
+                continue;
+            }
+            var key = new BatchKey(mesh, sub, look.Id);
+            if (!byKey.TryGetValue(key, out DrawBatch? batch))
+            {
+                batch = Rent(mesh, sub, look);
+                byKey[key] = batch;
+                opaque.Add(batch);
+            }
+            batch.Add(instance);
+        }
+    }
+
+    private DrawBatch Rent(EMesh mesh, int subMesh, MaterialLook look)
+    {
+        if (used == pool.Count) pool.Add(new DrawBatch());
+        DrawBatch b = pool[used];
+        b.Set(mesh, subMesh, look, used);
+        used++;
+        return b;
+    }
+
+    private void CollectLabels(RenderRegistry registry)
+    {
+        IReadOnlyList<Component> all = registry.Of<TextLabel3D>();
+        for (int i = 0; i < all.Count; i++)
+        {
+            var label = (TextLabel3D)all[i];
+            if (!label.Visible || label.Text.Length == 0) continue;
+            if (!View.WorldToScreen(label.Transform.RenderPosition, out Vector2 pixel, out float depth) || depth > View.Far) continue;
+            labels.Add(new LabelDraw(label, depth, pixel));
+        }
+        labels.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+    }
+
+    private readonly record struct BatchKey(EMesh Mesh, int SubMesh, int Look);
+}
+
+internal readonly record struct LabelDraw(TextLabel3D Label, float Depth, Vector2 Pixel);
+
+/// <summary>One mesh, one sub-mesh, one look and the instances drawn with it this frame.</summary>
+internal sealed class DrawBatch
+{
+    private Matrix4x4[] instances = new Matrix4x4[4];
+
+    public EMesh Mesh { get; private set; } = null!;
+
+    public int SubMesh { get; private set; }
+
+    public MaterialLook Look { get; private set; } = null!;
+
+    /// <summary>First-seen order, so equal batches keep a stable place.</summary>
+    public int Order { get; private set; }
+
+    public float Depth { get; set; }
+
+    public int Count { get; private set; }
+
+    /// <summary>Packed instances (see <see cref="InstanceData"/>), <see cref="Count"/> of them.</summary>
+    public Matrix4x4[] Instances => instances;
+
+    public void Set(EMesh mesh, int subMesh, MaterialLook look, int order)
+    {
+        Mesh = mesh;
+        SubMesh = subMesh;
+        Look = look;
+        Order = order;
+    }
+
+    public void Add(in Matrix4x4 instance)
+    {
+        if (Count == instances.Length) Array.Resize(ref instances, Count * 2);
+        instances[Count++] = instance;
+    }
+
+    public void Clear()
+    {
+        Count = 0;
+        Mesh = null!;
+        Look = null!;
+    }
+}
+
+/// <summary>
+/// An instance as the GPU reads it: the model matrix in raylib's layout, with the tint in the row an affine
+/// matrix leaves at (0, 0, 0, 1); the shader takes the tint out and puts the row back.
+/// </summary>
+internal static class InstanceData
+{
+    public static Matrix4x4 Pack(in Matrix4x4 world, Engine.Rendering.Color tint)
+    {
+        Matrix4x4 m = world;
+        m.M14 = tint.R;
+        m.M24 = tint.G;
+        m.M34 = tint.B;
+        m.M44 = tint.A;
+        return Matrix4x4.Transpose(m);
+    }
+
+    public static Matrix4x4 Unpack(in Matrix4x4 packed, out Engine.Rendering.Color tint)
+    {
+        Matrix4x4 m = Matrix4x4.Transpose(packed);
+        tint = new Engine.Rendering.Color(m.M14, m.M24, m.M34, m.M44);
+        m.M14 = 0f;
+        m.M24 = 0f;
+        m.M34 = 0f;
+        m.M44 = 1f;
+        return m;
+    }
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Raylib.Rendering;
+using Engine.Rendering;
+
+namespace Engine.Raylib.Tests.Rendering;
+
+public sealed class SceneCollectorTests
+{
+    private static readonly Vector2 Screen = new(1280f, 720f);
+
+    private static Mesh Box(string name = "Box")
+    {
+        var m = new Mesh(name)
+        {
+            Vertices =
+            [
+                new(-0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, -0.5f), new(0.5f, 0.5f, -0.5f), new(-0.5f, 0.5f, -0.5f),
+                new(-0.5f, -0.5f, 0.5f), new(0.5f, -0.5f, 0.5f), new(0.5f, 0.5f, 0.5f), new(-0.5f, 0.5f, 0.5f),
+            ],
+            Triangles = [0, 2, 1, 0, 3, 2, 4, 5, 6, 4, 6, 7, 0, 1, 5, 0, 5, 4, 3, 7, 6, 3, 6, 2, 0, 4, 7, 0, 7, 3, 1, 2, 6, 1, 6, 5],
+        };
+        m.RecalculateNormals();
+        m.RecalculateBounds();
+        return m;
+    }
+
+    private static World WithCamera()
+    {
+        var world = new World(seed: 3);
+        GameObject cam = world.CreateObject("Camera");
+        cam.Transform.Position = new Vector3(0f, 3f, -10f);
+        cam.AddComponent<Camera>();
+        return world;
+    }
+
+    private static MeshRenderer Place(World world, Mesh mesh, Material material, Vector3 at)
+    {
+        GameObject go = world.CreateObject(mesh.Name);
+        go.Transform.Position = at;
+        go.AddComponent<MeshFilter>().Mesh = mesh;
+        MeshRenderer r = go.AddComponent<MeshRenderer>();
+        r.Material = material;
+        return r;
+    }
+
+    [Fact]
+    public void Materials_that_differ_only_in_colour_share_a_batch_and_each_instance_keeps_its_colour()
+    {
+        using World world = WithCamera();
+        Mesh body = Box("Body"), limb = Box("Limb");
+        var colours = new List<Color>();
+        for (int i = 0; i < 11; i++)
+        {
+            var tint = new Color(i / 10f, 0.5f, 1f - i / 10f);
+            colours.Add(tint);
+            var skin = new Material("Runner" + i) { Color = tint };
+            skin.SetFloat("_Glossiness", 0.4f);
+            Place(world, body, skin, new Vector3(i - 5f, 0f, 5f));
+            Place(world, limb, skin, new Vector3(i - 5f, 1f, 5f));
+        }
+        var shiny = new Material("Shiny") { Color = Color.White };
+        shiny.SetFloat("_Glossiness", 0.9f);
+        Place(world, body, shiny, new Vector3(0f, 0f, 8f));
+        world.RunFrame(1f / 60f);
+
+        var collector = new SceneCollector();
+        Assert.True(collector.Collect(world, Screen));
+
+        // Body and limb for the runners, and the shiny body apart: its look differs beyond the colour.
+        Assert.Equal(3, collector.Opaque.Count);
+        DrawBatch runnersBody = Assert.Single(collector.Opaque, b => b.Mesh == body && b.Count == 11);
+        Assert.Single(collector.Opaque, b => b.Mesh == limb && b.Count == 11);
+        Assert.Single(collector.Opaque, b => b.Mesh == body && b.Count == 1);
+        Assert.Equal(23, collector.InstanceCount);
+        for (int i = 0; i < runnersBody.Count; i++)
+        {
+            Matrix4x4 m = InstanceData.Unpack(runnersBody.Instances[i], out Color tint);
+            Assert.Equal(colours[i], tint);
+            Assert.Equal(new Vector3(i - 5f, 0f, 5f), m.Translation);
+            Assert.Equal(1f, m.M44);
+        }
+    }
+
+    [Fact]
+    public void Hidden_culled_and_transparent_surfaces_are_handled_apart()
+    {
+        using World world = WithCamera();
+        Mesh box = Box();
+        var solid = new Material("Solid");
+        var glass = new Material("Glass") { Transparent = true, Color = new Color(1f, 1f, 1f, 0.5f) };
+        Place(world, box, solid, new Vector3(0f, 0f, 5f));
+        Place(world, box, solid, new Vector3(0f, 0f, -30f)); // behind the camera
+        Place(world, box, solid, new Vector3(1f, 0f, 5f)).Visible = false;
+        Place(world, box, glass, new Vector3(0f, 0f, 4f));
+        Place(world, box, glass, new Vector3(0f, 0f, 20f));
+        world.RunFrame(1f / 60f);
+
+        var collector = new SceneCollector();
+        collector.Collect(world, Screen);
+
+        Assert.Equal(1, Assert.Single(collector.Opaque).Count);
+        Assert.Equal(2, collector.Transparent.Count);
+        // Far to near, one instance each, so blending stays in order.
+        Assert.All(collector.Transparent, b => Assert.Equal(1, b.Count));
+        Assert.True(collector.Transparent[0].Depth > collector.Transparent[1].Depth);
+    }
+
+    [Fact]
+    public void A_changed_material_moves_to_the_batch_of_its_new_look()
+    {
+        using World world = WithCamera();
+        Mesh box = Box();
+        var a = new Material("A");
+        var b = new Material("B");
+        Place(world, box, a, new Vector3(-1f, 0f, 5f));
+        Place(world, box, b, new Vector3(1f, 0f, 5f));
+        world.RunFrame(1f / 60f);
+        var collector = new SceneCollector();
+
+        collector.Collect(world, Screen);
+        Assert.Equal(2, Assert.Single(collector.Opaque).Count);
+
+        b.EnableKeyword("OUTLINE");
+        collector.Collect(world, Screen);
+        Assert.Equal(2, collector.Opaque.Count);
+        Assert.Contains(collector.Opaque, x => x.Look.Keywords.Contains("OUTLINE"));
+    }
+
+    [Fact]
+    public void No_camera_collects_nothing()
+    {
+        using var world = new World();
+        Place(world, Box(), new Material(), Vector3.Zero);
+        world.RunFrame(1f / 60f);
+        var collector = new SceneCollector();
+
+        Assert.False(collector.Collect(world, Screen));
+        Assert.Equal(0, collector.BatchCount);
+    }
+
+    [Theory]
+    [InlineData(false, false, false, 1f, false)]
+    [InlineData(true, false, false, 1f, true)]
+    [InlineData(false, true, false, 1f, true)]
+    [InlineData(false, false, true, 1f, true)]
+    [InlineData(false, false, false, 0.75f, true)]
+    [InlineData(false, false, false, 1.5f, false)]
+    public void The_post_pass_runs_only_when_it_changes_the_picture(bool grade, bool fxaa, bool msaa, float scale, bool expected) =>
+        Assert.Equal(expected, FrameComposer.NeedsPostPass(grade, fxaa, msaa, scale));
+
+    [Theory]
+    [InlineData(1280, 720, 1f, 1280, 720)]
+    [InlineData(1280, 720, 0.75f, 960, 540)]
+    [InlineData(1280, 720, 0.1f, 640, 360)]
+    [InlineData(1280, 720, float.NaN, 1280, 720)]
+    [InlineData(1, 1, 0.5f, 1, 1)]
+    public void The_scene_target_follows_the_render_scale_within_its_range(int w, int h, float scale, int ew, int eh) =>
+        Assert.Equal((ew, eh), FrameComposer.ScaledSize(w, h, scale));
+}

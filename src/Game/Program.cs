@@ -141,11 +141,12 @@ public static class Program
             ScreenshotPath = o.Screenshot,
             ScreenshotFolder = app.DataFolder.Path,
             Preferences = app.Preferences,
-            VSync = o.VSync,
+            // The window opens with the player's stored choices; a switch-off on the command line still wins for this run.
+            VSync = o.VSync && (Game.Ui.Settings.DisplayPreferences.Stored(app.Preferences, Game.Ui.Settings.DisplayOption.VSync) ?? true),
             Render = new RenderSettings
             {
                 Msaa = Game.Ui.Settings.DisplayPreferences.StoredAntiAliasing(app.Preferences) ?? o.Msaa,
-                PostProcess = o.PostProcess,
+                PostProcess = o.PostProcess && (Game.Ui.Settings.DisplayPreferences.Stored(app.Preferences, Game.Ui.Settings.DisplayOption.ColourGrading) ?? true),
                 // This run's command line wins over the settings panel's stored choice.
                 RenderScale = o.RenderScale ?? Game.Ui.Settings.DisplayPreferences.StoredRenderScale(app.Preferences) ?? 1f,
             },

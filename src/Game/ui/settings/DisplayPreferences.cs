@@ -45,6 +45,10 @@ public sealed class DisplayPreferences(IPreferences preferences, IDisplaySetting
         _ => "COLOUR GRADING",
     };
 
+    /// <summary>A stored on/off choice, for the host to open its window with; null when never chosen.</summary>
+    public static bool? Stored(IPreferences preferences, DisplayOption option) =>
+        preferences.HasKey(KeyOf(option)) ? preferences.GetInt(KeyOf(option)) == 1 : null;
+
     /// <summary>The stored anti-aliasing choice, for the host to open its window with; null when never chosen.</summary>
     public static bool? StoredAntiAliasing(IPreferences preferences) =>
         preferences.HasKey(AntiAliasingKey) ? preferences.GetInt(AntiAliasingKey) == 1 : null;

@@ -7,6 +7,7 @@ using Engine.Raylib;
 using Engine.Raylib.Rendering;
 using Engine.Ui;
 using Game.App;
+using Game.Race.Simulation;
 using Game.Track.Viewer;
 
 namespace Game;
@@ -97,6 +98,13 @@ public static class Program
 
     private static int RunHeadless(GameApp app, out int frames)
     {
+        if (app.Options.Levels > 0)
+        {
+            SimulationReport report = RaceSimulation.Run(app, app.Options.Levels, r => Console.WriteLine(r));
+            Console.WriteLine(report.Summary);
+            frames = app.World.Time.FrameCount;
+            return report.Levels.Count == app.Options.Levels ? 0 : 1;
+        }
         frames = new HeadlessHost().Run(app.World, app.Options.Frames);
         return 0;
     }
@@ -117,6 +125,7 @@ public static class Program
             Render = new RenderSettings { Msaa = o.Msaa, PostProcess = o.PostProcess },
         });
         UiEventSystem.Attach(app.World, host.Pointer);
+        app.Pointer = host.Pointer;
         int exit = host.Run(app.World);
         frames = host.FramesRun;
         return exit;

@@ -35,6 +35,9 @@ public sealed partial class GameApp : IDisposable
 
     public ProjectContext Project { get; private set; } = null!;
 
+    /// <summary>The window's pointer, set by the host before the race scene loads; none headless.</summary>
+    public Engine.Input.IPointerInput? Pointer { get; set; }
+
     /// <summary>Creates the data folder and the log file; nothing is composed yet.</summary>
     public static GameApp Create(GameOptions options, Func<string, string?> getEnv, params ILogSink[] extraSinks)
     {

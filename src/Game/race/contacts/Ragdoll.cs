@@ -7,10 +7,10 @@ namespace Game.Race.Contacts;
 /// <summary>Throws a runner's body out: releases every bone and kicks the ones near the impact, lifting the rest.</summary>
 public sealed class Ragdoll : Component
 {
-    public float radiusHit = 1.5f;
+    public float radiusHit = 2f;
     public GameObject? hips;
     public RigidBody? mainBody;
-    public Vector3 forceCoefficient = new(3f, 0.6f, 3f);
+    public Vector3 forceCoefficient = new(60f, 5f, 60f);
 
     private readonly List<RigidBody> bones = [];
     private readonly List<Collider> overlap = [];

@@ -13,6 +13,7 @@ public sealed class SimplePuppet : Component, IRagdollBody
 {
     public const float LieSeconds = 1f;
     public const float GetUpSeconds = 0.35f;
+    public const float KnockBackSpeed = 2.5f;
 
     private readonly List<RigidBody> bones = [];
     private readonly List<Transform> targets = [];
@@ -105,9 +106,15 @@ public sealed class SimplePuppet : Component, IRagdollBody
         if (impact <= CollisionResistance) return;
         State = BalanceState.Unbalanced;
         unbalancedAt = Time.Time;
-        Vector3 back = MathX.Normalize(contact.RelativeVelocity) * 0.5f + new Vector3(0f, 0.4f, 0f);
+        // Step back out of what was hit before going limp, so the solver does not fling the body out of it.
+        Vector3 back = MathX.Normalize(contact.RelativeVelocity);
+        foreach (RigidBody rb in bones) rb.Transform.Position += back * 0.3f;
         GoLimp();
-        foreach (RigidBody rb in bones) rb.AddImpulse(back * rb.Mass * 3f);
+        foreach (RigidBody rb in bones)
+        {
+            rb.Velocity = back * KnockBackSpeed + new Vector3(0f, 2f, 0f);
+            rb.AngularVelocity = Vector3.Zero;
+        }
         OnLoseBalance();
     }
 

@@ -52,10 +52,11 @@ public static class RunnerTemplates
         GameObject puppetGo = world.CreateObject("Puppet", root.Transform);
         SimplePuppet puppet = puppetGo.AddComponent<SimplePuppet>();
         puppet.KnockLayers = RaceLayers.ObstacleMask;
-        RigidBody pelvis = Bone(puppetGo, "Pelvis", owner, 8f, new BoxCollider { Size = new Vector3(0.9f, 0.7f, 0.7f) });
-        RigidBody chest = Bone(puppetGo, "Chest", owner, 6f, new SphereCollider { Radius = 0.45f });
-        RigidBody head = Bone(puppetGo, "Head", owner, 3f, new SphereCollider { Radius = 0.35f });
-        chest.GameObject.AddComponent(new BallSocketJoint { ConnectedBody = pelvis.GameObject.GetComponent<RigidBody>(), Anchor = new Vector3(0f, -0.3f, 0f), ConeAngle = 40f });
+        // Bones start on their targets so the joints are made with the body's real layout.
+        RigidBody pelvis = Bone(puppetGo, "Pelvis", owner, 8f, new BoxCollider { Size = new Vector3(0.9f, 0.7f, 0.7f) }, pelvisTarget.LocalPosition);
+        RigidBody chest = Bone(puppetGo, "Chest", owner, 6f, new SphereCollider { Radius = 0.45f }, chestTarget.LocalPosition);
+        RigidBody head = Bone(puppetGo, "Head", owner, 3f, new SphereCollider { Radius = 0.35f }, headTarget.LocalPosition);
+        chest.GameObject.AddComponent(new BallSocketJoint { ConnectedBody = pelvis, Anchor = new Vector3(0f, -0.3f, 0f), ConeAngle = 40f });
         head.GameObject.AddComponent(new BallSocketJoint { ConnectedBody = chest, Anchor = new Vector3(0f, -0.3f, 0f), ConeAngle = 30f });
         puppet.AddBone(pelvis, pelvisTarget);
         puppet.AddBone(chest, chestTarget);
@@ -138,9 +139,10 @@ public static class RunnerTemplates
         return go.Transform;
     }
 
-    private static RigidBody Bone(GameObject puppet, string name, int owner, float mass, Collider collider)
+    private static RigidBody Bone(GameObject puppet, string name, int owner, float mass, Collider collider, Vector3 local)
     {
         GameObject go = puppet.World.CreateObject(name, puppet.Transform);
+        go.Transform.LocalPosition = local;
         go.Layer = RaceLayers.Bones;
         var rb = new RigidBody { IsKinematic = true, UseGravity = false, OwnerId = owner, Mass = mass };
         go.AddComponent(rb);

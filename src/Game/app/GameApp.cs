@@ -38,6 +38,9 @@ public sealed partial class GameApp : IDisposable
     /// <summary>The window's pointer, set by the host before the race scene loads; none headless.</summary>
     public Engine.Input.IPointerInput? Pointer { get; set; }
 
+    /// <summary>The race's level list; none means the authored one. Tests and benchmarks bring small levels.</summary>
+    public IReadOnlyList<Game.Race.Session.TrialLevelSetting>? RaceLevels { get; set; }
+
     /// <summary>Creates the data folder and the log file; nothing is composed yet.</summary>
     public static GameApp Create(GameOptions options, Func<string, string?> getEnv, params ILogSink[] extraSinks)
     {

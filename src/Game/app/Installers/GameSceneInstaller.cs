@@ -16,7 +16,7 @@ using Game.Race.Simulation;
 namespace Core.Installers;
 
 /// <summary>The race scene: the level session, input, placings, runner factories, roster, camera and capsule caster.</summary>
-public sealed class GameSceneInstaller(IPointerInput? hostPointer = null) : Installer
+public sealed class GameSceneInstaller(IPointerInput? hostPointer = null, IReadOnlyList<TrialLevelSetting>? levels = null) : Installer
 {
     public static readonly Vector2 HeadlessScreen = new(1280f, 720f);
 
@@ -31,7 +31,7 @@ public sealed class GameSceneInstaller(IPointerInput? hostPointer = null) : Inst
         container.BindInstance(RaceTuning.Player());
         container.BindInstance(RaceTuning.Enemy());
         container.BindInstance(world.Random);
-        container.Bind<IRaceLevelList>().FromInstance(new TrialLevelList(TrialLevelList.Default(), world.Random));
+        container.Bind<IRaceLevelList>().FromInstance(new TrialLevelList(levels ?? TrialLevelList.Default(), world.Random));
         container.Bind<IRaceHaptics>().To<HapticsLog>().AsSingle();
 
         // The bot drags a pointer of its own; a person drags the window's.

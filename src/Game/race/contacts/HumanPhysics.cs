@@ -62,10 +62,13 @@ public class HumanPhysics : Component, IHumanPhysics
         OnFallen();
     }
 
-    protected override void OnTriggerEntered(Collider other)
+    protected override void OnTriggerEntered(Collider other) => HandleTrigger(other.GameObject);
+
+    /// <summary>Entering a volume: the finish, then a roll zone.</summary>
+    public void HandleTrigger(GameObject volume)
     {
         if (!enable) return;
-        if (other.CompareTag(finishTag)) OnFinished();
-        if (other.CompareTag(rollTag)) OnRalled();
+        if (volume.CompareTag(finishTag)) OnFinished();
+        if (volume.CompareTag(rollTag)) OnRalled();
     }
 }

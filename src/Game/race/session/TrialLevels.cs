@@ -19,6 +19,7 @@ public sealed record TrialLevelSetting(
     float Frequency = 0.7f,
     int FoodLines = 6,
     int Obstacles = 4,
+    int FoodPerLine = 5,
     bool RollZone = false,
     int Seed = 1,
     int EnemiesCount = 10,
@@ -174,15 +175,15 @@ public sealed class TrialLevel : Component, IRaceLevel
         BuildFinish(root, finishPos, finishRot);
 
         var random = new Random(s.Seed);
-        float usable = total - FinishBeforeEnd - StartDistance - 50f;
+        float usable = MathF.Max(10f, total - FinishBeforeEnd - StartDistance - 50f);
         for (int line = 0; line < s.FoodLines; line++)
         {
             float d0 = StartDistance + 30f + usable * (line + 0.3f) / s.FoodLines;
             float x0 = (float)(random.NextDouble() * 4.0 - 2.0);
             float x1 = (float)(random.NextDouble() * 4.0 - 2.0);
-            for (int k = 0; k < 5; k++)
+            for (int k = 0; k < s.FoodPerLine; k++)
             {
-                (Vector3 p, Quaternion r) = walker.At(d0 + k * 2.2f, MathX.Lerp(x0, x1, k / 4f));
+                (Vector3 p, Quaternion r) = walker.At(d0 + k * 2.2f, MathX.Lerp(x0, x1, k / MathF.Max(1f, s.FoodPerLine - 1f)));
                 BuildFood(root, p + MathX.Rotate(r, new Vector3(0f, 0.6f, 0f)));
             }
         }

@@ -42,6 +42,9 @@ public sealed class EnemyMind : Component, IMind
 
     public float RandomAvoidanceTime => randomAvoidanceTime;
 
+    /// <summary>Whether the sweep has ever reported <paramref name="t"/>; each thing is considered once.</summary>
+    public bool HasSeen(Transform t) => alreadyAvoided.Contains(t);
+
     protected override void OnCreated()
     {
         enemyMovement = GetComponent<EnemyMovement>() ?? throw new InvalidOperationException($"{Name} has no EnemyMovement.");

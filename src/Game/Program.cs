@@ -11,6 +11,7 @@ using Game.Race.Feedback;
 using Game.Race.Input;
 using Game.Track.Levels;
 using Game.Playground;
+using Game.Race.Simulation;
 using Game.Track.Viewer;
 
 namespace Game;
@@ -124,6 +125,13 @@ public static class Program
 
     private static int RunHeadless(GameApp app, out int frames)
     {
+        if (app.Options.Levels > 0)
+        {
+            SimulationReport report = RaceSimulation.Run(app, app.Options.Levels, r => Console.WriteLine(r));
+            Console.WriteLine(report.Summary);
+            frames = app.World.Time.FrameCount;
+            return report.Levels.Count == app.Options.Levels ? 0 : 1;
+        }
         frames = new HeadlessHost().Run(app.World, app.Options.Frames);
         return 0;
     }
@@ -148,6 +156,7 @@ public static class Program
         InputDevices.Attach(app.World, host.Pointer, host.Keyboard, host.Keyboard, new RaylibGamepadRumble());
         UI.Debug.DebugPanelInput.Attach(app.World, host.Keyboard);
         host.WindowOpened += h => app.Display.Attach(h);
+        app.Pointer = host.Pointer;
         int exit = host.Run(app.World);
         frames = host.FramesRun;
         return exit;

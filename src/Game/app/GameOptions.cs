@@ -38,6 +38,16 @@ public sealed record GameOptions
     public string? ViewUi { get; init; }
     public bool ViewPhysics { get; init; }
 
+    public bool Autopilot { get; init; }
+
+    /// <summary>Levels to play before exiting (0 = no limit).</summary>
+    public int Levels { get; init; }
+
+    /// <summary>Level index to start at, when given.</summary>
+    public int? Level { get; init; }
+
+    public bool Uncapped { get; init; }
+
     public string? RemoteConfigUrl { get; init; }
 
     public bool Help { get; init; }
@@ -63,6 +73,10 @@ public sealed record GameOptions
           --view-ui NAME        show one screen over a scripted race: main, settings, game,
                                 victory, restart, fall, update, noads, debug
           --view-physics        show the physics playground (keys below)
+          --autopilot           a bot plays the race through the pointer
+          --levels N            play N levels, print one line per level, then exit
+          --level N             start at level index N (0 = the first level)
+          --uncapped            no frame-rate cap and no vsync; print frame-time figures at exit
           --remote-config URL   fetch remote settings from URL (http or https)
           --help                show this text
 
@@ -97,6 +111,10 @@ public sealed record GameOptions
                 case "--view-level": if (!Int(Next(), 0, out int lv)) return Fail(a, "a level number, 0 or more"); o = o with { ViewLevel = lv }; break;
                 case "--view-physics": o = o with { ViewPhysics = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
+                case "--autopilot": o = o with { Autopilot = true }; break;
+                case "--uncapped": o = o with { Uncapped = true, VSync = false }; break;
+                case "--levels": if (!Int(Next(), 1, out int nl)) return Fail(a, "a whole number of levels, 1 or more"); o = o with { Levels = nl }; break;
+                case "--level": if (!Int(Next(), 0, out int li)) return Fail(a, "a level index, 0 or more"); o = o with { Level = li }; break;
                 case "--frames": if (!Int(Next(), 0, out int f)) return Fail(a, "a whole number of frames, 0 or more"); o = o with { Frames = f }; break;
                 case "--seed": if (!Int(Next(), int.MinValue, out int s)) return Fail(a, "a whole number"); o = o with { Seed = s }; break;
                 case "--width": if (!Int(Next(), 320, out int w)) return Fail(a, "a width of at least 320 pixels"); o = o with { Width = w }; break;

@@ -27,7 +27,7 @@ public static class GameScenes
     private static void BuildGame(Scene scene, GameApp app)
     {
         GameObject root = GameSceneContent.Build(scene);
-        SceneContext.Run(scene, app.Project, [new GameSceneInstaller(), .. app.ExtraGameSceneInstallers], [root]);
+        SceneContext.Run(scene, app.Project, [new GameSceneInstaller(app.Pointer, app.RaceLevels), .. app.ExtraGameSceneInstallers], [root]);
     }
 
     private static void BuildUi(Scene scene, GameApp app)

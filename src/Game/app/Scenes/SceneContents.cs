@@ -43,11 +43,12 @@ internal static class GameSceneContent
         sun.Transform.Rotation = MathX.Euler(50f, -30f, 0f);
         sun.AddComponent<DirectionalLight>();
 
-        TrackPreview.Build(scene, root.Transform);
-
-        GameObject camera = scene.CreateObject("Main Camera", root.Transform);
-        camera.Transform.Position = new Vector3(0f, 6f, -9f);
-        camera.Transform.Rotation = MathX.Euler(22f, 0f, 0f);
+        // The rig follows the player's runner; the camera sits behind and above it.
+        GameObject rig = scene.CreateObject("CameraRig", root.Transform);
+        rig.AddComponent<Game.Race.Session.FollowCamera>();
+        GameObject camera = scene.CreateObject("Main Camera", rig.Transform);
+        camera.Transform.LocalPosition = new Vector3(0f, 7f, -10f);
+        camera.Transform.LocalRotation = MathX.Euler(24f, 0f, 0f);
         camera.AddComponent<Camera>().FieldOfView = 55f;
         return root;
     }

@@ -156,7 +156,6 @@ public static class Program
         InputDevices.Attach(app.World, host.Pointer, host.Keyboard, host.Keyboard, new RaylibGamepadRumble());
         UI.Debug.DebugPanelInput.Attach(app.World, host.Keyboard);
         host.WindowOpened += h => app.Display.Attach(h);
-        app.Pointer = host.Pointer;
         int exit = host.Run(app.World);
         frames = host.FramesRun;
         return exit;

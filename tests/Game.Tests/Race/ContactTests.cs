@@ -4,13 +4,17 @@ using Engine.Physics;
 using Game.Race.Contacts;
 using Game.Race.Locomotion;
 using Game.Race.Runner;
+using Game.App.Content;
+using Game.Race.Feedback;
+using Game.Race.Placings;
 using Game.Race.Session;
+using Game.Track.Levels;
 
 namespace Game.Tests.Race;
 
 public class ContactTests
 {
-    private static readonly TrialLevelSetting[] One = [RaceFixture.Small()];
+    private static readonly LevelSetting[] One = [RaceFixture.Small()];
 
     /// <summary>A running race with a rival placed beside the player's runner by <paramref name="offset"/> in world axes.</summary>
     private static (RaceFixture Race, Enemy Rival) Pair(Vector3 offset)
@@ -102,13 +106,13 @@ public class ContactTests
     {
         using var race = new RaceFixture(One);
         race.StartRace();
-        var level = (TrialLevel)race.Level.CurrentLevel!;
+        Finish finish = race.Level.CurrentLevel!.FinishView!;
         race.Humans.Humans[5].OnFinished();
-        Assert.True(level.FinishView.AlreadyPlaying);
-        Assert.All(level.FinishView.finishEffects, e => Assert.True(e.IsPlaying));
-        foreach (var e in level.FinishView.finishEffects) e.Stop(clear: true);
+        Assert.True(finish.AlreadyPlaying);
+        Assert.All(finish.finishEffects, e => Assert.True(e.IsPlaying));
+        foreach (var e in finish.finishEffects) e.Stop(clear: true);
         race.Humans.Humans[6].OnFinished();
-        Assert.All(level.FinishView.finishEffects, e => Assert.False(e.IsPlaying));
+        Assert.All(finish.finishEffects, e => Assert.False(e.IsPlaying));
     }
 
     [Theory]

@@ -1,12 +1,16 @@
 using System.Numerics;
 using Game.Race.Runner;
+using Game.App.Content;
+using Game.Race.Feedback;
+using Game.Race.Placings;
 using Game.Race.Session;
+using Game.Track.Levels;
 
 namespace Game.Tests.Race;
 
 public class LevelSessionTests
 {
-    private static readonly TrialLevelSetting[] Three = [RaceFixture.Small(seed: 1), RaceFixture.Small(seed: 2), RaceFixture.Small(seed: 3)];
+    private static readonly LevelSetting[] Three = [RaceFixture.Small(seed: 1), RaceFixture.Small(seed: 2), RaceFixture.Small(seed: 3)];
 
     [Fact]
     public void A_tap_does_not_start_the_race_and_the_first_drag_past_one_percent_does()
@@ -44,9 +48,9 @@ public class LevelSessionTests
         Assert.Equal(HumanType.Player, humans[0].HumanType);
         Assert.All(humans.Skip(1), h => Assert.Equal(HumanType.Enemy, h.HumanType));
         Assert.Equal(Enumerable.Range(1, 10).Reverse(), humans.Skip(1).Select(h => h.Place.CurrentPlace));
-        Assert.Equal("10<size=5>th</size>", ((PlaceMarker)humans[1].Place).Text);
-        Assert.Equal("1<size=5>st</size>", ((PlaceMarker)humans[10].Place).Text);
-        Assert.Equal("", ((PlaceMarker)humans[0].Place).Text);
+        Assert.Equal("10<size=5>th</size>", ((Place)humans[1].Place).numberText!.Text);
+        Assert.Equal("1<size=5>st</size>", ((Place)humans[10].Place).numberText!.Text);
+        Assert.Equal("", ((Place)humans[0].Place).numberText!.Text);
         // The nearest rival stands 3.5 ahead of the player's runner, the farthest 35.
         float[] progress = humans.Select(h => h.LevelProgress).ToArray();
         Assert.True(progress.Zip(progress.Skip(1)).All(p => p.First < p.Second), "rivals further along in spawn order");
@@ -102,9 +106,9 @@ public class LevelSessionTests
     public void Restart_rebuilds_the_same_level_and_next_level_builds_the_next_then_random_ones_past_the_list()
     {
         using var race = new RaceFixture(Three);
-        IRaceLevelSetting first = race.Level.CurrentLevelSetting!;
+        LevelSetting first = race.Level.CurrentLevelSetting!;
         Assert.Same(Three[0], first);
-        IRaceLevel built = race.Level.CurrentLevel!;
+        Game.Track.Levels.Level built = race.Level.CurrentLevel!;
         var oldPlayer = race.Player;
 
         race.Level.RestartLevel();

@@ -3,7 +3,11 @@ using Engine.Core;
 using Engine.Physics;
 using Game.Race.Locomotion;
 using Game.Race.Minds;
+using Game.App.Content;
+using Game.Race.Feedback;
+using Game.Race.Placings;
 using Game.Race.Session;
+using Game.Track.Levels;
 
 namespace Game.Tests.Race;
 
@@ -13,7 +17,7 @@ internal sealed class MindScene : IDisposable
     public MindScene(float avoidance, int seed = 1)
     {
         World = new World(seed);
-        Preferences = RaceTuning.Enemy();
+        Preferences = new ContentReader(ContentReader.DefaultRoot).Read<EnemyPreferences>(EnemyPreferences.File);
         Preferences.avoidHorizontalOffset = 3f;
         Preferences.changePositionDuration = 3f;
         Preferences.changePositionDurationOffset = 1f;
@@ -22,7 +26,7 @@ internal sealed class MindScene : IDisposable
         GameObject rival = World.CreateObject("Rival");
         rival.SetActive(false);
         Movement = rival.AddComponent(new EnemyMovement { enemyPreferences = Preferences, random = World.Random }) as EnemyMovement ?? throw new InvalidOperationException();
-        rival.AddComponent(new PlaceMarker { placesController = new ProgressPlacings() });
+        rival.AddComponent<Place>().Construct(new PlacesController());
         var capsule = new CapsuleCollider { Radius = 0.5f, Height = 2f };
         rival.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
         rival.AddComponent(capsule);

@@ -3,13 +3,17 @@ using Game.Race.Contacts;
 using Game.Race.Locomotion;
 using Game.Race.Minds;
 using Game.Race.Runner;
+using Game.App.Content;
+using Game.Race.Feedback;
+using Game.Race.Placings;
 using Game.Race.Session;
+using Game.Track.Levels;
 
 namespace Game.Tests.Race;
 
 public class RunnerTests
 {
-    private static readonly TrialLevelSetting[] One = [RaceFixture.Small()];
+    private static readonly LevelSetting[] One = [RaceFixture.Small()];
 
     private static Enemy Rival(RaceFixture race, int i = 1) => (Enemy)race.Humans.Humans[i];
 
@@ -39,11 +43,11 @@ public class RunnerTests
         Assert.Equal(RunnerState.Finished, rival.State);
         Assert.False(physics.IsEnabled);
         Assert.False(mind.IsChecking);
-        Assert.False(((PlaceMarker)rival.Place).IsEnabled);
+        Assert.False(((Place)rival.Place).IsEnabled);
         // Later renumbering leaves the finished runner's label empty.
         race.Frames(2);
-        Assert.Equal("", ((PlaceMarker)rival.Place).Text);
-        Assert.NotEqual("", ((PlaceMarker)Rival(race, 2).Place).Text);
+        Assert.Equal("", ((Place)rival.Place).numberText!.Text);
+        Assert.NotEqual("", ((Place)Rival(race, 2).Place).numberText!.Text);
     }
 
     [Fact]
@@ -94,7 +98,7 @@ public class RunnerTests
         Enemy rival = Rival(race, 3);
         rival.Physics.MakeFall();
         Assert.Equal(RunnerState.Fallen, rival.State);
-        Assert.Equal("", ((PlaceMarker)rival.Place).Text);
+        Assert.Equal("", ((Place)rival.Place).numberText!.Text);
         race.Seconds(Enemy.HideAfterFallSeconds - 0.2f);
         Assert.True(rival.GameObject.ActiveSelf);
         race.Seconds(0.4f);

@@ -2,7 +2,11 @@ using Engine.Core;
 using Game.Race.Contacts;
 using Game.Race.Locomotion;
 using Game.Race.Runner;
+using Game.App.Content;
+using Game.Race.Feedback;
+using Game.Race.Placings;
 using Game.Race.Session;
+using Game.Track.Levels;
 using Game.Race.Weight;
 
 namespace Game.Tests.Race;
@@ -39,7 +43,7 @@ public class WeightTests
         Assert.Equal(prefs.MinCollissionResistance + 0.25f * (prefs.MaxCollissionResistance - prefs.MinCollissionResistance), body.CollisionResistance, 3);
         Assert.Equal(prefs.MinknockOurDistance + 0.25f * (prefs.MaxknockOurDistance - prefs.MinknockOurDistance), body.KnockOutDistance, 3);
         Assert.Equal(prefs.MinPinWeightThreshold + 0.25f * (prefs.MaxPinWeightThreshold - prefs.MinPinWeightThreshold), body.PinWeightThreshold, 3);
-        Assert.Equal(3, ((HapticsLog)race.Get<IRaceHaptics>()).Count(RaceHaptic.Light));
+        Assert.Equal(3, ((DesktopHaptics)race.Get<IHaptics>()).Played(HapticImpact.Light));
     }
 
     [Fact]

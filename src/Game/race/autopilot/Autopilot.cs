@@ -3,11 +3,13 @@ using Engine.Composition;
 using Engine.Core;
 using Engine.Input;
 using Game.Race.Contacts;
+using Game.Race.Input;
 using Game.Race.Locomotion;
 using Game.Race.Roster;
 using Game.Race.Runner;
 using Game.Race.Session;
 using Game.Race.Weight;
+using Game.Track.Levels;
 
 namespace Game.Race.Autopilot;
 
@@ -26,7 +28,7 @@ public sealed class Autopilot(ScriptedPointer pointer, LevelController levelCont
 
     private readonly List<FoodItem> food = [];
     private readonly List<Obstacle> obstacles = [];
-    private IRaceLevel? level;
+    private Level? level;
     private int framesOnLevel;
     private float coefficient;
 
@@ -62,7 +64,7 @@ public sealed class Autopilot(ScriptedPointer pointer, LevelController levelCont
         float want = MathX.Clamp(TargetOffset / preferences.HorizontalOffset, -0.8f, 0.8f);
         // The drag sets the value directly; the bot moves its finger to where that value lies.
         coefficient = want;
-        pointer.Move(new Vector2(centre.X + coefficient * PointerSteering.XOffset * size.X, centre.Y));
+        pointer.Move(new Vector2(centre.X + coefficient * InputController.XOffset * size.X, centre.Y));
     }
 
     private void NewLevel()

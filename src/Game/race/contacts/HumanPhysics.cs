@@ -3,7 +3,8 @@ using Engine.Composition;
 using Engine.Core;
 using Engine.Physics;
 using Game.Race.Runner;
-using Game.Race.Session;
+using Game.Race.Feedback;
+using Game.Track.Levels;
 
 namespace Game.Race.Contacts;
 
@@ -14,7 +15,7 @@ namespace Game.Race.Contacts;
 /// </summary>
 public class HumanPhysics : Component, IHumanPhysics
 {
-    public const string RollTag = "Roll";
+    public const string RollTag = LevelLayers.RollTag;
 
     public event Action OnPushed = () => { };
     public event Action OnFallen = () => { };
@@ -22,14 +23,14 @@ public class HumanPhysics : Component, IHumanPhysics
     public event Action OnRalled = () => { };
 
     public string collisionTag = "";
-    public string finishTag = "Finish";
+    public string finishTag = LevelLayers.FinishTag;
     public string rollTag = RollTag;
     public Ragdoll? ragdoll;
     public bool canPushed;
     public bool canTrowingOut;
     protected bool enable;
 
-    [Inject] public IRaceHaptics haptics = null!;
+    [Inject] public TapticBroker haptics = null!;
 
     public bool IsEnabled => enable;
 
@@ -57,7 +58,7 @@ public class HumanPhysics : Component, IHumanPhysics
             return;
         }
         if (!canTrowingOut) return;
-        haptics.Vibrate(RaceHaptic.Medium);
+        haptics.Vibrate(TaptickValue.ImpactMedium);
         ragdoll?.AddForce(point, dir);
         OnFallen();
     }

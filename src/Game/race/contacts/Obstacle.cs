@@ -2,7 +2,7 @@ using Engine.Composition;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
-using Game.Race.Session;
+using Game.Race.Feedback;
 
 namespace Game.Race.Contacts;
 
@@ -14,9 +14,9 @@ public sealed class Obstacle : Component
     public bool needToDestroy;
     public ParticleEffect? destroyEffect;
 
-    [Inject] public IRaceHaptics haptics = null!;
+    [Inject] public TapticBroker haptics = null!;
 
-    private MeshRenderer? meshRenderer;
+    private List<MeshRenderer> renderers = [];
     private List<Collider> mainColliders = [];
     private bool destroyed;
 
@@ -24,14 +24,14 @@ public sealed class Obstacle : Component
 
     protected override void OnCreated()
     {
-        meshRenderer = GetComponentInParent<MeshRenderer>() ?? GetComponentInChildren<MeshRenderer>();
+        renderers = [.. GetComponentsInChildren<MeshRenderer>(includeInactive: true)];
         mainColliders = GameObject.GetComponents<Collider>();
     }
 
     protected override void OnContactStarted(Contact contact)
     {
         if (!contact.GameObject.CompareTag("Player")) return;
-        haptics.Vibrate(RaceHaptic.Heavy);
+        haptics.Vibrate(TaptickValue.ImpactHeavy);
         if (needToDestroy) DestroyObstacle();
     }
 
@@ -40,7 +40,7 @@ public sealed class Obstacle : Component
         if (destroyed) return;
         destroyed = true;
         destroyEffect?.Play();
-        if (meshRenderer != null) meshRenderer.Visible = false;
+        foreach (MeshRenderer r in renderers) r.Visible = false;
         Invoke(() =>
         {
             foreach (Collider c in mainColliders) c.Enabled = false;

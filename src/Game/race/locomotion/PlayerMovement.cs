@@ -3,7 +3,8 @@ using Engine.Composition;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Tweening;
-using Game.Race.Session;
+using Game.Race.Feedback;
+using Game.Race.Input;
 using Tavrel.BezierTool.Base;
 
 namespace Game.Race.Locomotion;
@@ -12,8 +13,8 @@ namespace Game.Race.Locomotion;
 public sealed class PlayerMovement : Component, IMove
 {
     [Inject] public PlayerPreferences playerSettings = null!;
-    [Inject] public ISteeringInput inputControll = null!;
-    [Inject] public IRaceHaptics haptics = null!;
+    [Inject] public InputController inputControll = null!;
+    [Inject] public TapticBroker haptics = null!;
 
     public ParticleEffect? boostEffect;
     public TrailRenderer? rollTrail;
@@ -74,7 +75,7 @@ public sealed class PlayerMovement : Component, IMove
 
     public void SlowDown()
     {
-        haptics.Vibrate(RaceHaptic.Light);
+        haptics.Vibrate(TaptickValue.ImpactLight);
         World.Kill(this);
         float max = playerSettings.MaxSpeed;
         currentSpeed = additionalSpeed + (max - max * playerSettings.SpeedDeacreacePercent);

@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Race.Locomotion;
+using Game.Race.Placings;
 using Game.Race.Session;
 
 namespace Game.Race.Minds;
@@ -28,7 +29,7 @@ public sealed class EnemyMind : Component, IMind
     private readonly List<CastInfo> hits = [];
     private readonly List<CastInfo> fresh = [];
     private EnemyMovement enemyMovement = null!;
-    private IRunnerPlace place = null!;
+    private IPlace place = null!;
     private float lastAvoidanceTime;
     private float lastHorizontalValue;
     private float randomAvoidanceTime;
@@ -48,7 +49,7 @@ public sealed class EnemyMind : Component, IMind
     protected override void OnCreated()
     {
         enemyMovement = GetComponent<EnemyMovement>() ?? throw new InvalidOperationException($"{Name} has no EnemyMovement.");
-        place = Transform.Root.GameObject.GetComponentInChildren<IRunnerPlace>(includeInactive: true)
+        place = Transform.Root.GameObject.GetComponentInChildren<IPlace>(includeInactive: true)
             ?? throw new InvalidOperationException($"{Name} has no place marker.");
     }
 

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Game.Race.Cameras;
+using Game.Race.Placings;
 using Game.Race.Runner;
 using Game.Race.Session;
+using Game.Track.Levels;
+using UI.Flow;
 
 namespace Game.Race.Roster;
 
@@ -8,8 +12,8 @@ namespace Game.Race.Roster;
 /// The runners of the current level: spawns the player's runner and the rivals at the start, records the
 /// order of arrival, starts them all together, relays the player's finish and fall, and clears them.
 /// </summary>
-public sealed class HumansController(IRacePlacings placesController, Enemy.Factory enemyFactory, Player.Factory playerFactory,
-    IRaceCamera cameraController, Lazy<LevelController> level)
+public sealed class HumansController(PlacesController placesController, Enemy.Factory enemyFactory, Player.Factory playerFactory,
+    CameraController cameraController, Lazy<LevelController> level) : IRaceStandings
 {
     public event Action OnPlayerReachFinish = () => { };
 
@@ -33,7 +37,7 @@ public sealed class HumansController(IRacePlacings placesController, Enemy.Facto
     {
         get
         {
-            IRunnerPlace? first = placesController.FirstPlace;
+            IPlace? first = placesController.FirstPlace;
             if (first == null) return null;
             foreach (Human h in humans)
                 if (ReferenceEquals(h.Place, first)) return h;
@@ -41,9 +45,12 @@ public sealed class HumansController(IRacePlacings placesController, Enemy.Facto
         }
     }
 
+    /// <summary>Whether the player's runner leads the placings right now.</summary>
+    public bool IsPlayerFirst => player != null && FirstPlaceHuman == player;
+
     public bool IsPlayerFinishedFirst => GetPlayerPlaceOnFinish() == 1;
 
-    public void GenerateHumans(IRaceLevelSetting levelSetting, Vector3 startPosition)
+    public void GenerateHumans(LevelSetting levelSetting, Vector3 startPosition)
     {
         SpawnPlayer(startPosition);
         SpawnEnemies(levelSetting, startPosition);
@@ -85,7 +92,7 @@ public sealed class HumansController(IRacePlacings placesController, Enemy.Facto
         p.SetBezierTransform(levelController.BezieData, startPosition);
     }
 
-    private void SpawnEnemies(IRaceLevelSetting levelSetting, Vector3 startPosition)
+    private void SpawnEnemies(LevelSetting levelSetting, Vector3 startPosition)
     {
         int n = levelSetting.EnemiesCount;
         float d = levelSetting.DistanceBetweenEnemies;

@@ -1,7 +1,7 @@
 using Engine.Core;
 using Game.Race.Contacts;
 using Game.Race.Locomotion;
-using Game.Race.Session;
+using Game.Race.Placings;
 using Game.Race.Weight;
 using Tavrel.BezierTool.Base;
 using Tavrel.BezierTool.Data;
@@ -21,7 +21,7 @@ public abstract class Human : Component
     protected IMove movement = null!;
     protected IWeight weight = null!;
     protected IAnimation animation = null!;
-    protected IRunnerPlace place = null!;
+    protected IPlace place = null!;
     protected IHumanPhysics physics = null!;
     protected PuppetHelper puppetHelper = null!;
     protected bool isRolling;
@@ -41,7 +41,7 @@ public abstract class Human : Component
 
     public IAnimation Animation => animation;
 
-    public IRunnerPlace Place => place;
+    public IPlace Place => place;
 
     public IHumanPhysics Physics => physics;
 
@@ -65,7 +65,7 @@ public abstract class Human : Component
         weight = Find<IWeight>();
         movement = Find<IMove>();
         animation = Find<IAnimation>();
-        place = Find<IRunnerPlace>();
+        place = Find<IPlace>();
         physics = Find<IHumanPhysics>();
         puppetHelper = Find<PuppetHelper>();
         physics.OnFinished += OnFinished;

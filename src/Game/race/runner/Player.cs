@@ -1,7 +1,8 @@
 using Engine.Composition;
 using Engine.Tweening;
 using Game.Race.Locomotion;
-using Game.Race.Session;
+using Game.Race.Cameras;
+using Game.Race.Feedback;
 using Game.Race.Weight;
 
 namespace Game.Race.Runner;
@@ -12,8 +13,8 @@ public sealed class Player : Human
     private PlayerCollisionResistance playerCollisionResistance = null!;
 
     [Inject] public PlayerPreferences playerPreferences = null!;
-    [Inject] public IRaceCamera cameraController = null!;
-    [Inject] public IRaceHaptics haptics = null!;
+    [Inject] public CameraController cameraController = null!;
+    [Inject] public TapticBroker haptics = null!;
 
     public override HumanType HumanType => HumanType.Player;
 
@@ -30,7 +31,7 @@ public sealed class Player : Human
         weight.InitWeight(0f);
         playerCollisionResistance.UpdateResistance(0f);
         cameraController.SetTarget(moveTransform, bonesRootTransform);
-        cameraController.SetDead(false);
+        cameraController.SetState(CameraState.Chase);
         cameraController.StartFollow();
     }
 
@@ -48,13 +49,13 @@ public sealed class Player : Human
 
     public override void OnPushed()
     {
-        haptics.Vibrate(RaceHaptic.Medium);
+        haptics.Vibrate(TaptickValue.ImpactMedium);
         base.OnPushed();
     }
 
     public override void OnFinished()
     {
-        haptics.Vibrate(RaceHaptic.Medium);
+        haptics.Vibrate(TaptickValue.ImpactMedium);
         base.OnFinished();
     }
 
@@ -62,8 +63,8 @@ public sealed class Player : Human
     {
         base.OnFallen();
         cameraController.SetTarget(moveTransform, moveTransform);
-        cameraController.SetDead(true);
-        haptics.Vibrate(RaceHaptic.Medium);
+        cameraController.SetState(CameraState.Dead);
+        haptics.Vibrate(TaptickValue.ImpactMedium);
         moveTransform.Position = bonesRootTransform.Position;
         movement.Fall();
         puppetHelper.Disable();
@@ -72,7 +73,7 @@ public sealed class Player : Human
 
     private void WeightChanged(float value)
     {
-        haptics.Vibrate(RaceHaptic.Light);
+        haptics.Vibrate(TaptickValue.ImpactLight);
         playerCollisionResistance.UpdateResistance(value);
         ChangePlayerSize(value);
         animation.Play(AnimationType.Eat);

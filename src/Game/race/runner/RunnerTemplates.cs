@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Game.Race.Contacts;
 using Game.Race.Locomotion;
 using Game.Race.Minds;
+using Game.Race.Placings;
 using Game.Race.Session;
 using Game.Race.Weight;
 
@@ -86,13 +87,7 @@ public static class RunnerTemplates
         // Race components on the moved object.
         PlayerAnimation animation = move.AddComponent<PlayerAnimation>();
         animation.View = view;
-        PlaceMarker place = move.AddComponent<PlaceMarker>();
-        GameObject label = world.CreateObject("Label", move.Transform);
-        label.Transform.LocalPosition = new Vector3(0f, 2.1f, 0f);
-        place.numberText = label.AddComponent(new TextLabel3D { FontSize = 0.9f, Color = Color.White, OutlineColor = Color.FromHex("#1D2B53") }) as TextLabel3D;
-        GameObject crown = Mesh(world, "Crown", move.Transform, sphere, new Material("Crown", Material.ToonShader) { Color = Color.FromHex("#FFD23F") },
-            new Vector3(0f, 2.9f, 0f), new Vector3(0.5f, 0.3f, 0.5f));
-        place.crown = crown.GetComponent<MeshRenderer>();
+        PlaceView.Build(move.Transform, 2.1f);
 
         GameObject trailGo = world.CreateObject("RollTrail", move.Transform);
         trailGo.Transform.LocalPosition = new Vector3(0f, -0.8f, 0f);

@@ -1,7 +1,11 @@
 using Analytics;
 using Engine.Composition;
 using Game.Persistence;
+using Game.Race.Input;
 using Game.Race.Roster;
+using Game.Track.Backgrounds;
+using Game.Track.Levels;
+using UI.Flow;
 using Tavrel.BezierTool.Data;
 
 namespace Game.Race.Session;
@@ -10,28 +14,29 @@ namespace Game.Race.Session;
 /// Runs one level at a time: builds it, has the roster spawn the runners, waits for the first steering drag,
 /// starts the race and turns the player's finish or fall into the level's outcome.
 /// </summary>
-public sealed class LevelController(GameAnalytics gameAnalytics, IRaceLevelList levelSettings,
-    PlayerProgressContainer playerProgressContainer, IRaceBackground backgroundController) : IInitializable, IDisposable
+public sealed class LevelController(GameAnalytics gameAnalytics, LevelSettings levelSettings,
+    PlayerProgressContainer playerProgressContainer, BackgroundController backgroundController) : ILevelSession, IInitializable, IDisposable
 {
     public event Action OnLevelStart = () => { };
     public event Action OnLevelCompleted = () => { };
     public event Action OnLevelFailed = () => { };
 
     private bool isLevelStarted;
-    private IRaceLevel? currentLevel;
-    private IRaceLevelSetting? currentLevelSetting;
+    private Level? currentLevel;
+    private LevelSetting? currentLevelSetting;
 
     // Set by the composition after construction: the roster itself depends on this controller.
-    [Inject] public IRaceLevelFactory levelFactory = null!;
-    [Inject] public ISteeringInput inputControll = null!;
+    [Inject] public Level.Factory levelFactory = null!;
+    [Inject] public RaceLevelDresser levelDresser = null!;
+    [Inject] public InputController inputControll = null!;
     [Inject] public HumansController humansController = null!;
 
     /// <summary>The player's finishing place when the level failed at the finish, 0 after a fall.</summary>
     public int PlayerPosition { get; set; }
 
-    public IRaceLevel? CurrentLevel => currentLevel;
+    public Level? CurrentLevel => currentLevel;
 
-    public IRaceLevelSetting? CurrentLevelSetting => currentLevelSetting;
+    public LevelSetting? CurrentLevelSetting => currentLevelSetting;
 
     public bool IsLevelStarted => isLevelStarted;
 
@@ -82,7 +87,8 @@ public sealed class LevelController(GameAnalytics gameAnalytics, IRaceLevelList 
     private void CreateLevel()
     {
         ClearLevel();
-        currentLevel = levelFactory.Create(currentLevelSetting!);
+        currentLevel = levelFactory.Create(currentLevelSetting!.Level);
+        levelDresser.Dress(currentLevel);
         backgroundController.RandomizeBackground();
         currentLevel.SetRoadMaterial(backgroundController.GetCurrentRoadMaterial());
         // The field always comes from the first setting of the list, whatever level is built.

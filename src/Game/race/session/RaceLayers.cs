@@ -1,16 +1,18 @@
 using Engine.Physics;
+using Game.Track.Levels;
 
 namespace Game.Race.Session;
 
 /// <summary>The race's object layers and which of them touch.</summary>
 public static class RaceLayers
 {
-    public const int Road = 8;
-    public const int Runner = 9;
-    public const int Bones = 10;
-    public const int Food = 11;
-    public const int Obstacle = 12;
-    public const int Zone = 13;
+    // The level's own layers, so its road, food, obstacles and volumes are met as they are built.
+    public const int Road = LevelLayers.Road;
+    public const int Food = LevelLayers.Food;
+    public const int Obstacle = LevelLayers.Obstacle;
+    public const int Zone = LevelLayers.Trigger;
+    public const int Runner = 12;
+    public const int Bones = 13;
 
     public static LayerMask FloorMask => LayerMask.Of(Road);
 

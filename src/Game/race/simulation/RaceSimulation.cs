@@ -43,7 +43,7 @@ public static class RaceSimulation
             recorder ??= Find(world);
             if (recorder == null) continue;
             racingStreak = recorder.Racing ? racingStreak + 1 : 0;
-            while (seen < recorder.Results.Count) onLevel?.Invoke(recorder.Results[seen++]);
+            for (; seen < recorder.Results.Count; seen++) onLevel?.Invoke(recorder.Results[seen]);
             if (seen >= levels) break;
         }
         wall.Stop();

@@ -126,8 +126,13 @@ public static class Program
         });
         UiEventSystem.Attach(app.World, host.Pointer);
         app.Pointer = host.Pointer;
+        var cost = new FrameCost(app.World, o.Uncapped);
+        app.World.AddSystem(cost);
         int exit = host.Run(app.World);
         frames = host.FramesRun;
+        if (RaceRecorder.Find(app.World) is { } recorder)
+            foreach (LevelResult r in recorder.Results) Console.WriteLine(r);
+        if (o.Uncapped) Console.WriteLine(cost.Report(host.FrameTimesMs));
         return exit;
     }
 

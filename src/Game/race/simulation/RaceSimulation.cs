@@ -40,7 +40,7 @@ public static class RaceSimulation
                 racingBytes += GC.GetAllocatedBytesForCurrentThread() - before;
                 racingFrames++;
             }
-            recorder ??= Find(world);
+            recorder ??= RaceRecorder.Find(world);
             if (recorder == null) continue;
             racingStreak = recorder.Racing ? racingStreak + 1 : 0;
             for (; seen < recorder.Results.Count; seen++) onLevel?.Invoke(recorder.Results[seen]);
@@ -51,7 +51,4 @@ public static class RaceSimulation
         return new SimulationReport(results, world.Time.FrameTime, wall.Elapsed.TotalSeconds, racingFrames,
             racingFrames > 0 ? racingBytes / (double)racingFrames : 0);
     }
-
-    private static RaceRecorder? Find(World world) =>
-        world.Scenes.GetScene("Game")?.Context is Context c && c.IsStarted ? c.Container.Resolve<RaceRecorder>() : null;
 }

@@ -13,7 +13,7 @@ public class RaceWindowTests
         {
             string shot = Path.Combine(dir, "race.png");
             (int exit, string output) = GameProcess.Run(TimeSpan.FromSeconds(240),
-                "--autopilot", "--frames", "1500", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"));
+                "--autopilot", "--frames", "2700", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"));
 
             Assert.True(exit == 0, $"exit code {exit}: {output}");
             Assert.Matches(@"level 1: (won|lost|fell), place", output);

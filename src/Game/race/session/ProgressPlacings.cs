@@ -11,6 +11,15 @@ public sealed class ProgressPlacings : IRacePlacings, ITickable
 
     public IRunnerPlace? FirstPlace { get; private set; }
 
+    // Stable by registration order among equals; one shared comparer so sorting every frame allocates nothing.
+    private sealed class ByProgress : IComparer<(float Progress, int Order, IRunnerPlace Place)>
+    {
+        public static readonly ByProgress Instance = new();
+
+        public int Compare((float Progress, int Order, IRunnerPlace Place) a, (float Progress, int Order, IRunnerPlace Place) b) =>
+            a.Progress != b.Progress ? a.Progress.CompareTo(b.Progress) : a.Order.CompareTo(b.Order);
+    }
+
     public int Count => placesTargets.Count;
 
     public void AddTarget(IRunnerPlace place) => placesTargets.Add(place);
@@ -28,8 +37,7 @@ public sealed class ProgressPlacings : IRacePlacings, ITickable
         if (!isUpdating) return;
         sorted.Clear();
         for (int i = 0; i < placesTargets.Count; i++) sorted.Add((placesTargets[i].CurrentProgress, i, placesTargets[i]));
-        // Stable by registration order among equals.
-        sorted.Sort(static (a, b) => a.Progress != b.Progress ? a.Progress.CompareTo(b.Progress) : a.Order.CompareTo(b.Order));
+        sorted.Sort(ByProgress.Instance);
         int n = sorted.Count;
         for (int i = 0; i < n; i++) sorted[i].Place.SetPlaceNumber(n - i);
         FirstPlace = n > 0 ? sorted[n - 1].Place : null;

@@ -161,7 +161,7 @@ public sealed class TrialLevel : Component, IRaceLevel
         level.road = roadGo.AddComponent<Road>();
         level.road.Profile = SamplePath.WideRoad();
         level.road.Reset();
-        level.road.Step = 0.04f;
+        level.road.Step = 0.08f;
         roadGo.AddComponent<MeshCollider>();
         level.path = data;
 

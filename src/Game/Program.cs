@@ -156,8 +156,13 @@ public static class Program
         InputDevices.Attach(app.World, host.Pointer, host.Keyboard, host.Keyboard, new RaylibGamepadRumble());
         UI.Debug.DebugPanelInput.Attach(app.World, host.Keyboard);
         host.WindowOpened += h => app.Display.Attach(h);
+        var cost = new FrameCost(app.World, o.Uncapped);
+        app.World.AddSystem(cost);
         int exit = host.Run(app.World);
         frames = host.FramesRun;
+        if (RaceRecorder.Find(app.World) is { } recorder)
+            foreach (LevelResult r in recorder.Results) Console.WriteLine(r);
+        if (o.Uncapped) Console.WriteLine(cost.Report(host.FrameTimesMs));
         return exit;
     }
 

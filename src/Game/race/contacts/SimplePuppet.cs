@@ -35,7 +35,7 @@ public sealed class SimplePuppet : Component, IRagdollBody
     /// <summary>Impact speed, units per second, a knock must exceed to unbalance the body.</summary>
     public float CollisionResistance { get; set; } = 8f;
 
-    /// <summary>How far the root may lie from its target and still get up.</summary>
+    /// <summary>How far below (or above) its target the root may lie and still get up; a body that went over the edge does not.</summary>
     public float KnockOutDistance { get; set; } = 3f;
 
     public float PinWeightThreshold { get; set; } = 0.5f;
@@ -79,7 +79,7 @@ public sealed class SimplePuppet : Component, IRagdollBody
                 FollowTargets();
                 break;
             case BalanceState.Unbalanced:
-                if (Time.Time - unbalancedAt >= LieSeconds && Vector3.Distance(Root.Position, targets[0].Position) <= KnockOutDistance)
+                if (Time.Time - unbalancedAt >= LieSeconds && MathF.Abs(Root.Position.Y - targets[0].Position.Y) <= KnockOutDistance)
                 {
                     State = BalanceState.GettingUp;
                     gettingUpAt = Time.Time;

@@ -13,7 +13,7 @@ namespace Game.Race.Locomotion;
 public sealed class PlayerMovement : Component, IMove
 {
     [Inject] public PlayerPreferences playerSettings = null!;
-    [Inject] public InputController inputControll = null!;
+    [Inject] public IInput inputControll = null!;
     [Inject] public TapticBroker haptics = null!;
 
     public ParticleEffect? boostEffect;

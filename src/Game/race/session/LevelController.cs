@@ -28,7 +28,7 @@ public sealed class LevelController(GameAnalytics gameAnalytics, LevelSettings l
     // Set by the composition after construction: the roster itself depends on this controller.
     [Inject] public Level.Factory levelFactory = null!;
     [Inject] public RaceLevelDresser levelDresser = null!;
-    [Inject] public InputController inputControll = null!;
+    [Inject] public IInput inputControll = null!;
     [Inject] public HumansController humansController = null!;
 
     /// <summary>The player's finishing place when the level failed at the finish, 0 after a fall.</summary>

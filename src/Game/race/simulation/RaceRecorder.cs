@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine.Composition;
 using Engine.Core;
+using Game.App;
 using Game.Persistence;
 using Game.Race.Roster;
 using Game.Race.Runner;
@@ -18,9 +19,13 @@ public sealed record LevelResult(int Level, bool Won, int Place, float Seconds, 
 }
 
 /// <summary>Keeps a line per finished level: outcome, place, simulated seconds, arrival order and a hash of where every runner stood.</summary>
-public sealed class RaceRecorder(LevelController levelController, HumansController humans, PlayerProgressContainer progress, GameTime time)
-    : IInitializable, IDisposable
+public sealed class RaceRecorder(LevelController levelController, HumansController humans, PlayerProgressContainer progress, GameTime time,
+    GameOptions options, World world) : IInitializable, IDisposable
 {
+    /// <summary>The recorder of the race scene, once its context has started.</summary>
+    public static RaceRecorder? Find(World world) =>
+        world.Scenes.GetScene("Game")?.Context is Context c && c.IsStarted ? c.Container.Resolve<RaceRecorder>() : null;
+
     private readonly List<LevelResult> results = [];
     private float startedAt;
 
@@ -63,6 +68,8 @@ public sealed class RaceRecorder(LevelController levelController, HumansControll
         var result = new LevelResult(progress.Progress.Currentlevel, won, place, time.FrameTime - startedAt, winner, arrivals, Hash());
         results.Add(result);
         OnResult(result);
+        // A windowed run asked for a number of levels ends after them.
+        if (options.Levels > 0 && !options.Headless && results.Count >= options.Levels) world.RequestQuit();
     }
 
     private string Label(Human h) => h.HumanType == HumanType.Player ? "P" : "E" + (IndexOf(h)).ToString(CultureInfo.InvariantCulture);

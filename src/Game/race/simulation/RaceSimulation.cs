@@ -7,12 +7,13 @@ using Game.App;
 namespace Game.Race.Simulation;
 
 /// <summary>What a simulated run measured.</summary>
-public sealed record SimulationReport(IReadOnlyList<LevelResult> Levels, float SimulatedSeconds, double WallSeconds, long RacingFrames, double BytesPerRacingFrame)
+public sealed record SimulationReport(IReadOnlyList<LevelResult> Levels, float SimulatedSeconds, double WallSeconds, long RacingFrames, double BytesPerRacingFrame,
+    string Stages = "")
 {
     public double SimulatedPerWallSecond => WallSeconds > 0 ? SimulatedSeconds / WallSeconds : 0;
 
     public string Summary => string.Create(CultureInfo.InvariantCulture,
-        $"simulated {SimulatedSeconds:0.0} s in {WallSeconds:0.00} s wall: {SimulatedPerWallSecond:0} simulated s per wall s; {BytesPerRacingFrame:0} bytes allocated per frame in steady racing ({RacingFrames} frames)");
+        $"simulated {SimulatedSeconds:0.0} s in {WallSeconds:0.00} s wall: {SimulatedPerWallSecond:0} simulated s per wall s; {BytesPerRacingFrame:0} bytes allocated per frame in steady racing ({RacingFrames} frames); {Stages}");
 }
 
 /// <summary>Plays whole races headless as fast as the machine allows, until a number of levels have ended.</summary>
@@ -27,6 +28,7 @@ public static class RaceSimulation
         float dt = 1f / 60f;
         var wall = Stopwatch.StartNew();
         RaceRecorder? recorder = null;
+        var stages = new StageCost();
         int seen = 0, racingStreak = 0;
         long racingFrames = 0, racingBytes = 0;
         long frameCap = (long)(levels * maxSecondsPerLevel / dt) + 600;
@@ -40,18 +42,16 @@ public static class RaceSimulation
                 racingBytes += GC.GetAllocatedBytesForCurrentThread() - before;
                 racingFrames++;
             }
-            recorder ??= Find(world);
+            if (recorder == null && (recorder = RaceRecorder.Find(world)) != null) world.AddSystem(stages);
             if (recorder == null) continue;
+            stages.Recording = recorder.Racing && racingStreak >= WarmUpFrames;
             racingStreak = recorder.Racing ? racingStreak + 1 : 0;
-            while (seen < recorder.Results.Count) onLevel?.Invoke(recorder.Results[seen++]);
+            for (; seen < recorder.Results.Count; seen++) onLevel?.Invoke(recorder.Results[seen]);
             if (seen >= levels) break;
         }
         wall.Stop();
         IReadOnlyList<LevelResult> results = recorder?.Results.Take(levels).ToArray() ?? [];
         return new SimulationReport(results, world.Time.FrameTime, wall.Elapsed.TotalSeconds, racingFrames,
-            racingFrames > 0 ? racingBytes / (double)racingFrames : 0);
+            racingFrames > 0 ? racingBytes / (double)racingFrames : 0, stages.Report());
     }
-
-    private static RaceRecorder? Find(World world) =>
-        world.Scenes.GetScene("Game")?.Context is Context c && c.IsStarted ? c.Container.Resolve<RaceRecorder>() : null;
 }

@@ -2,7 +2,9 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine.Scenes;
 using Game.Race.Contacts;
+using Game.Race.Figure;
 using Game.Race.Locomotion;
 using Game.Race.Minds;
 using Game.Race.Placings;
@@ -20,7 +22,7 @@ public static class RunnerTemplates
     public static readonly Color PlayerColour = Color.FromHex("#2EC4F1");
 
     private static readonly string[] RivalColours =
-        ["#FF6B6B", "#FF9F43", "#7ED957", "#9B5DE5", "#F15BB5", "#00BBF9", "#C0A080", "#FEE440", "#8D99AE", "#2A9D8F"];
+        ["#FF6B6B", "#FF9F43", "#7ED957", "#9B5DE5", "#F15BB5", "#E76F51", "#C0A080", "#FEE440", "#8D99AE", "#2A9D8F"];
 
     private static int nextOwner;
 
@@ -65,24 +67,13 @@ public static class RunnerTemplates
         Ragdoll ragdoll = puppetGo.AddComponent<Ragdoll>();
         ragdoll.mainBody = mainBody;
 
-        // Figure, carried by the bones.
-        Material skin = new(player ? "PlayerSkin" : "RivalSkin", Material.ToonShader) { Color = colour };
-        Material white = new("Eye", Material.ToonShader) { Color = Color.White };
-        Material ink = new("Pupil", Material.ToonShader) { Color = Color.FromHex("#1D2B53") };
-        Mesh sphere = Sphere(world);
-        GameObject bodyGo = Mesh(world, "Body", pelvis.Transform, sphere, skin, new Vector3(0f, 0.3f, 0f), Vector3.One);
-        Mesh(world, "HeadMesh", head.Transform, sphere, skin, Vector3.Zero, new Vector3(0.75f));
-        foreach (float side in new[] { -0.14f, 0.14f })
-        {
-            Mesh(world, "Eye", head.Transform, sphere, white, new Vector3(side, 0.08f, 0.3f), new Vector3(0.2f));
-            Mesh(world, "Pupil", head.Transform, sphere, ink, new Vector3(side, 0.08f, 0.39f), new Vector3(0.09f));
-        }
-        foreach (float side in new[] { -0.22f, 0.22f })
-            Mesh(world, "Foot", pelvis.Transform, sphere, ink, new Vector3(side, -0.5f, 0.1f), new Vector3(0.28f, 0.2f, 0.4f));
-
-        CapsuleRunnerView view = move.AddComponent<CapsuleRunnerView>();
+        // The figure rides on the pelvis bone with its feet at the capsule's bottom, so a thrown body carries it.
+        Scene scene = root.Scene ?? throw new InvalidOperationException("A runner is built inside a scene.");
+        FigureRig figure = Figures(world).Build(scene, "Figure", pelvis.Transform, colour);
+        figure.Transform.LocalPosition = new Vector3(0f, -CapsuleHeight / 2f - pelvisTarget.LocalPosition.Y, 0f);
+        FigureRunnerView view = move.AddComponent<FigureRunnerView>();
         view.pose = pose.Transform;
-        view.body = bodyGo.Transform;
+        view.figure = figure;
 
         // Race components on the moved object.
         PlayerAnimation animation = move.AddComponent<PlayerAnimation>();
@@ -145,21 +136,12 @@ public static class RunnerTemplates
         return rb;
     }
 
-    private static GameObject Mesh(World world, string name, Transform parent, Mesh mesh, Material material, Vector3 local, Vector3 scale)
+    /// <summary>One figure builder per world: its meshes, materials and state machine are shared by every runner.</summary>
+    private static FigureBuilder Figures(World world)
     {
-        GameObject go = world.CreateObject(name, parent);
-        go.Transform.LocalPosition = local;
-        go.Transform.LocalScale = scale;
-        go.AddComponent<MeshFilter>().Mesh = mesh;
-        go.AddComponent<MeshRenderer>().Material = material;
-        return go;
-    }
-
-    private static Mesh Sphere(World world)
-    {
-        if (world.Resources.TryLoadAsset<Mesh>("race.sphere") is { } mesh) return mesh;
-        mesh = RaceMeshes.Sphere();
-        world.Resources.RegisterAsset("race.sphere", mesh);
-        return mesh;
+        if (world.Resources.TryLoadAsset<FigureBuilder>("race.figures") is { } builder) return builder;
+        builder = new FigureBuilder();
+        world.Resources.RegisterAsset("race.figures", builder);
+        return builder;
     }
 }

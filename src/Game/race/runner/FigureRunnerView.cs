@@ -1,21 +1,27 @@
 using System.Numerics;
 using Engine.Core;
+using Game.Race.Figure;
 
 namespace Game.Race.Runner;
 
 /// <summary>
-/// A round placeholder figure: an ellipsoid body that widens with weight and a head, carried by the physical
-/// bones, with a procedural pose (bob, lean, roll, jump) the bones follow.
+/// The runner's figure: its animator plays idle and run from the runner's parameters, the body's blend shape
+/// follows the weight, and a whole-body pose (bob, lean, roll, hop) that the physical bones follow carries
+/// the states the clips do not cover.
 /// </summary>
-public sealed class CapsuleRunnerView : Component, IRunnerView
+public sealed class FigureRunnerView : Component, IRunnerView
 {
     public Transform pose = null!;
-    public Transform body = null!;
+    public FigureRig figure = null!;
 
     private AnimationType state = AnimationType.Idle;
     private float stateTime, eatTime = -1f, blend = 100f;
 
-    public bool AnimatorEnabled { get; set; } = true;
+    public bool AnimatorEnabled
+    {
+        get => figure.Animator.Enabled;
+        set => figure.Animator.Enabled = value;
+    }
 
     public AnimationType Playing => state;
 
@@ -24,20 +30,29 @@ public sealed class CapsuleRunnerView : Component, IRunnerView
     public void SetBodyBlend(float value)
     {
         blend = value;
-        float round = 1f - MathX.Clamp01(value / 100f);
-        body.LocalScale = new Vector3(0.95f + 0.75f * round, 1.25f + 0.15f * round, 0.85f + 0.7f * round);
+        figure.Body.SetBlendShapeWeight(0, value);
     }
 
     public void Play(AnimationType type)
     {
+        Engine.Animation.Animator animator = figure.Animator;
         if (type == AnimationType.Eat)
         {
             eatTime = 0f;
+            animator.SetTrigger(FigureParameters.Eat);
             return;
         }
         if (type == state) return;
         state = type;
         stateTime = 0f;
+        animator.SetBool(FigureParameters.Roll, type == AnimationType.Roll);
+        animator.SetBool(FigureParameters.Fall, type == AnimationType.Fall);
+        switch (type)
+        {
+            case AnimationType.Idle or AnimationType.Victory: animator.SetTrigger(FigureParameters.Idle); break;
+            case AnimationType.Run: animator.SetTrigger(FigureParameters.Run); break;
+        }
+        if (type == AnimationType.Victory) animator.SetTrigger(FigureParameters.Victory);
     }
 
     protected override void OnFrame()

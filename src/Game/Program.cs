@@ -146,6 +146,10 @@ public static class Program
             Fullscreen = o.Fullscreen ? true : null,
             MaxFrames = o.Frames,
             ScreenshotPath = o.Screenshot,
+            RecordFolder = o.Record,
+            RecordEvery = o.RecordEvery,
+            // A recording plays each frame as a sixtieth of a second, however slowly it is drawn.
+            FixedDeltaTime = o.Record != null ? 1f / 60f : null,
             ScreenshotFolder = app.DataFolder.Path,
             Preferences = app.Preferences,
             VSync = o.VSync,

@@ -48,6 +48,11 @@ public sealed record GameOptions
 
     public bool Uncapped { get; init; }
 
+    /// <summary>Save a numbered PNG into this folder every <see cref="RecordEvery"/> frames.</summary>
+    public string? Record { get; init; }
+
+    public int RecordEvery { get; init; } = 10;
+
     public string? RemoteConfigUrl { get; init; }
 
     public bool Help { get; init; }
@@ -76,6 +81,8 @@ public sealed record GameOptions
           --autopilot           a bot plays the race through the pointer
           --levels N            play N levels, print one line per level, then exit
           --level N             start at level index N (0 = the first level)
+          --record DIR          save a numbered PNG every N frames (--record-every N, default 10),
+                                played at a steady 60 frames per second
           --uncapped            no frame-rate cap and no vsync; print frame-time figures at exit
           --remote-config URL   fetch remote settings from URL (http or https)
           --help                show this text
@@ -114,6 +121,8 @@ public sealed record GameOptions
                 case "--autopilot": o = o with { Autopilot = true }; break;
                 case "--uncapped": o = o with { Uncapped = true, VSync = false }; break;
                 case "--levels": if (!Int(Next(), 1, out int nl)) return Fail(a, "a whole number of levels, 1 or more"); o = o with { Levels = nl }; break;
+                case "--record": if (Path(Next()) is not { } rec) return Fail(a, "a folder"); o = o with { Record = rec }; break;
+                case "--record-every": if (!Int(Next(), 1, out int re)) return Fail(a, "a whole number of frames, 1 or more"); o = o with { RecordEvery = re }; break;
                 case "--level": if (!Int(Next(), 0, out int li)) return Fail(a, "a level index, 0 or more"); o = o with { Level = li }; break;
                 case "--frames": if (!Int(Next(), 0, out int f)) return Fail(a, "a whole number of frames, 0 or more"); o = o with { Frames = f }; break;
                 case "--seed": if (!Int(Next(), int.MinValue, out int s)) return Fail(a, "a whole number"); o = o with { Seed = s }; break;

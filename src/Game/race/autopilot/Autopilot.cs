@@ -2,6 +2,9 @@ using System.Numerics;
 using Engine.Composition;
 using Engine.Core;
 using Engine.Input;
+using Engine.Scenes;
+using Engine.Ui;
+using Game.App;
 using Game.Race.Contacts;
 using Game.Race.Input;
 using Game.Race.Locomotion;
@@ -10,6 +13,8 @@ using Game.Race.Runner;
 using Game.Race.Session;
 using Game.Race.Weight;
 using Game.Track.Levels;
+using Windows.RestartWindow;
+using Windows.VictoryWindow;
 
 namespace Game.Race.Autopilot;
 
@@ -17,9 +22,13 @@ namespace Game.Race.Autopilot;
 /// Plays the race through the pointer, the way a person does: holds a finger down and drags sideways to
 /// steer towards food, around obstacles, into rivals from the side and away from the edge.
 /// </summary>
-public sealed class Autopilot(ScriptedPointer pointer, LevelController levelController, HumansController humans, PlayerPreferences preferences)
+public sealed class Autopilot(ScriptedPointer pointer, LevelController levelController, HumansController humans, PlayerPreferences preferences,
+    GameOptions options, World world)
     : ITickable
 {
+    /// <summary>Seconds the bot looks at an outcome window before pressing its button (windowed runs).</summary>
+    public const float OutcomePause = 2.5f;
+
     /// <summary>Frames to wait on a fresh level before touching the screen.</summary>
     public const int SettleFrames = 20;
 
@@ -31,6 +40,7 @@ public sealed class Autopilot(ScriptedPointer pointer, LevelController levelCont
     private Level? level;
     private int framesOnLevel;
     private float coefficient;
+    private float outcomeSeconds;
 
     /// <summary>The sideways value the bot is dragging towards, -1 to 1.</summary>
     public float Coefficient => coefficient;
@@ -42,6 +52,11 @@ public sealed class Autopilot(ScriptedPointer pointer, LevelController levelCont
     {
         if (!ReferenceEquals(level, levelController.CurrentLevel)) NewLevel();
         if (level == null || humans.Player is not { } player) return;
+        if (player.State is RunnerState.Finished or RunnerState.Fallen)
+        {
+            PressOutcomeWindow();
+            return;
+        }
         Vector2 size = pointer.ScreenSize;
         Vector2 centre = size * 0.5f;
         framesOnLevel++;
@@ -67,8 +82,30 @@ public sealed class Autopilot(ScriptedPointer pointer, LevelController levelCont
         pointer.Move(new Vector2(centre.X + coefficient * InputController.XOffset * size.X, centre.Y));
     }
 
+    /// <summary>
+    /// In a window the bot moves on the way a person does: it presses the outcome window's button once the
+    /// window is up. Headless, the race moves on by itself instead.
+    /// </summary>
+    private void PressOutcomeWindow()
+    {
+        if (options.Headless) return;
+        outcomeSeconds += world.Time.FrameDeltaTime;
+        if (outcomeSeconds < OutcomePause) return;
+        Scene? ui = world.Scenes.GetScene("Ui");
+        if (ui == null) return;
+        // Only the window that is up has an active button.
+        Press(ui.FindComponent<VictoryWindowView>()?.claimButton);
+        Press(ui.FindComponent<RestartWindowView>()?.restartButton);
+    }
+
+    private static void Press(Button? button)
+    {
+        if (button != null && button.GameObject.ActiveInHierarchy && button.IsInteractable()) button.Press();
+    }
+
     private void NewLevel()
     {
+        outcomeSeconds = 0f;
         level = levelController.CurrentLevel;
         framesOnLevel = 0;
         pointer.Up();

@@ -139,8 +139,10 @@ public sealed class Autopilot(ScriptedPointer pointer, LevelController levelCont
             }
         }
 
-        foreach (Human h in humans.Humans)
+        IReadOnlyList<Human> field = humans.Humans;
+        for (int i = 0; i < field.Count; i++)
         {
+            Human h = field[i];
             if (h == player || h.State is RunnerState.Fallen or RunnerState.Finished) continue;
             Vector3 rel = MathX.Rotate(inverse, h.MovementTransform.Position - here);
             if (rel.Z < 0.5f || rel.Z > 6f || MathF.Abs(rel.X) > 2.5f) continue;

@@ -17,8 +17,7 @@ public sealed class RaceLevelDresser(DiContainer container)
 {
     public void Dress(Level level)
     {
-        if (level.roadBuilder?.GeneratedMesh is { } roadMesh && level.roadBuilder.GetComponent<MeshCollider>() == null)
-            level.roadBuilder.GameObject.AddComponent(new MeshCollider { Mesh = roadMesh });
+        if (level.roadBuilder is { } road && road.GetComponent<MeshCollider>() == null) AddRoadCollider(road);
         if (level.FinishView is { } finish)
             finish.GameObject.AddComponent(new BoxCollider { Size = finish.VolumeSize, Center = new Vector3(0f, finish.VolumeSize.Y / 2f, 0f), IsTrigger = true });
         foreach (RollZoneMarker zone in level.RollZones)
@@ -37,6 +36,19 @@ public sealed class RaceLevelDresser(DiContainer container)
             go.AddComponent(obstacle);
         }
         container.InjectGameObject(level.GameObject);
+    }
+
+    /// <summary>Rings a metre apart where the drawn road has them every quarter: fallen bodies and sweeps meet far fewer triangles.</summary>
+    public const float ColliderRingSpacing = 1f;
+
+    private static void AddRoadCollider(RoadBuilder.RoadBuilder road)
+    {
+        GameObject go = road.GameObject.World.CreateObject("Road collider", road.Transform);
+        go.Layer = road.GameObject.Layer;
+        var coarse = new RoadBuilder.RoadBuilder { BezierData = road.BezierData, Profile = road.Profile, Step = road.Step, Threshold = ColliderRingSpacing };
+        go.AddComponent(coarse);
+        coarse.Build();
+        go.AddComponent(new MeshCollider { Mesh = coarse.GeneratedMesh ?? road.GeneratedMesh });
     }
 
     private static ParticleEffect Burst(GameObject go, Vector3 size)

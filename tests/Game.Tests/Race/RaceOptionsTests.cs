@@ -7,19 +7,23 @@ public class RaceOptionsTests
     [Fact]
     public void The_race_options_parse_and_uncapped_drops_vsync()
     {
-        GameOptions o = GameOptions.Parse(["--autopilot", "--levels", "10", "--level", "3", "--uncapped"]);
+        GameOptions o = GameOptions.Parse(["--autopilot", "--levels", "10", "--level", "3", "--uncapped", "--record", "frames", "--record-every", "5"]);
         Assert.Null(o.Error);
         Assert.True(o.Autopilot);
         Assert.Equal(10, o.Levels);
         Assert.Equal(3, o.Level);
         Assert.True(o.Uncapped);
         Assert.False(o.VSync);
+        Assert.Equal("frames", o.Record);
+        Assert.Equal(5, o.RecordEvery);
+        Assert.Equal(10, GameOptions.Parse(["--record", "frames"]).RecordEvery);
     }
 
     [Theory]
     [InlineData("--levels", "0")]
     [InlineData("--levels", "x")]
     [InlineData("--level", "-1")]
+    [InlineData("--record-every", "0")]
     public void Bad_race_option_values_are_errors_naming_the_option(string option, string value)
     {
         GameOptions o = GameOptions.Parse([option, value]);

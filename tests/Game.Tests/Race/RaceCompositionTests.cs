@@ -71,4 +71,22 @@ public class RaceCompositionTests
         Assert.NotSame(first, race.Level.CurrentLevel);
         Assert.Equal("small-1", race.Level.CurrentLevelSetting!.Level.Name);
     }
+
+    [Fact]
+    public void The_authored_first_level_is_built_with_eatable_food_hittable_obstacles_and_trigger_volumes()
+    {
+        using var race = new RaceFixture();
+        Game.Track.Levels.Level level = race.Level.CurrentLevel!;
+        Assert.Equal("sunny_stroll", race.Level.CurrentLevelSetting!.Level.Name);
+        Assert.Equal(level.Food.Count, level.GameObject.GetComponentsInChildren<Game.Race.Weight.FoodItem>().Count);
+        Assert.All(level.Food, f => Assert.True(f.GetComponent<Engine.Physics.SphereCollider>()!.IsTrigger));
+        Assert.All(level.Obstacles, o =>
+        {
+            Assert.NotNull(o.GetComponent<Game.Race.Contacts.Obstacle>());
+            Assert.False(o.GetComponent<Engine.Physics.BoxCollider>()!.IsTrigger);
+        });
+        Assert.True(level.FinishView!.GetComponent<Engine.Physics.BoxCollider>()!.IsTrigger);
+        Assert.NotNull(level.GameObject.GetComponentInChildren<Engine.Physics.MeshCollider>());
+        Assert.Equal(11, race.Humans.Humans.Count);
+    }
 }

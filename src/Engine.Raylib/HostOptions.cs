@@ -31,6 +31,11 @@ public sealed record HostOptions
 
     public int? ScreenshotFrame { get; init; }
 
+    /// <summary>Save a numbered PNG here every <see cref="RecordEvery"/> frames, so motion can be reviewed frame by frame.</summary>
+    public string? RecordFolder { get; init; }
+
+    public int RecordEvery { get; init; } = 10;
+
     /// <summary>Where F12 saves pictures (the data folder); null disables F12.</summary>
     public string? ScreenshotFolder { get; init; }
 

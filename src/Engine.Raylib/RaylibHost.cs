@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Engine.Core;
 using Engine.Raylib.Input;
 using Engine.Raylib.Rendering;
@@ -153,6 +154,8 @@ public sealed partial class RaylibHost
             FramesRun++;
             if (FramesRun == Options.EffectiveScreenshotFrame) ScreenshotWritten = Capture(Options.ScreenshotPath!);
             if (pendingF12 && Options.ScreenshotFolder != null) CaptureToFolder(Options.ScreenshotFolder);
+            if (Options.RecordFolder != null && FramesRun % Math.Max(1, Options.RecordEvery) == 0)
+                Capture(Path.Combine(Options.RecordFolder, FramesRun.ToString("D6", CultureInfo.InvariantCulture) + ".png"));
             pendingF12 = false;
             EndDrawing();
             Phases?.EndSwap();

@@ -11,6 +11,7 @@ using Game.Race.Feedback;
 using Game.Race.Input;
 using Game.Track.Levels;
 using Game.Playground;
+using Game.Race.Simulation;
 using Game.Track.Viewer;
 
 namespace Game;
@@ -125,6 +126,13 @@ public static class Program
 
     private static int RunHeadless(GameApp app, out int frames)
     {
+        if (app.Options.Levels > 0)
+        {
+            SimulationReport report = RaceSimulation.Run(app, app.Options.Levels, r => Console.WriteLine(r));
+            Console.WriteLine(report.Summary);
+            frames = app.World.Time.FrameCount;
+            return report.Levels.Count == app.Options.Levels ? 0 : 1;
+        }
         frames = new HeadlessHost().Run(app.World, app.Options.Frames);
         return 0;
     }
@@ -139,6 +147,10 @@ public static class Program
             Fullscreen = o.Fullscreen ? true : null,
             MaxFrames = o.Frames,
             ScreenshotPath = o.Screenshot,
+            RecordFolder = o.Record,
+            RecordEvery = o.RecordEvery,
+            // A recording plays each frame as a sixtieth of a second, however slowly it is drawn.
+            FixedDeltaTime = o.Record != null ? 1f / 60f : null,
             ScreenshotFolder = app.DataFolder.Path,
             Preferences = app.Preferences,
             // The window opens with the player's stored choices; a switch-off on the command line still wins for this run.
@@ -158,8 +170,13 @@ public static class Program
         InputDevices.Attach(app.World, host.Pointer, host.Keyboard, host.Keyboard, new RaylibGamepadRumble());
         global::UI.Debug.DebugPanelInput.Attach(app.World, host.Keyboard);
         host.WindowOpened += h => app.Display.Attach(h);
+        var cost = new FrameCost(app.World, o.Uncapped);
+        app.World.AddSystem(cost);
         int exit = host.Run(app.World);
         frames = host.FramesRun;
+        if (RaceRecorder.Find(app.World) is { } recorder)
+            foreach (LevelResult r in recorder.Results) Console.WriteLine(r);
+        if (o.Uncapped) Console.WriteLine(cost.Report(host.FrameTimesMs));
         return exit;
     }
 

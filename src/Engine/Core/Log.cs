@@ -85,6 +85,7 @@ public sealed class ConsoleLogSink(LogLevel minimum = LogLevel.Warning) : ILogSi
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter writer;
+    private bool disposed;
 
     public FileLogSink(string path)
     {
@@ -111,12 +112,20 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(LogLevel level, string message)
     {
+        // A writer on another thread may still hold this sink from before its removal; after disposal it drops the line.
         lock (writer)
+        {
+            if (disposed) return;
             writer.WriteLine($"{DateTime.UtcNow.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture)} {level.ToString().ToUpperInvariant()} {message}");
+        }
     }
 
     public void Dispose()
     {
-        lock (writer) writer.Dispose();
+        lock (writer)
+        {
+            disposed = true;
+            writer.Dispose();
+        }
     }
 }

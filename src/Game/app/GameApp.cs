@@ -44,6 +44,9 @@ public sealed partial class GameApp : IDisposable
     /// <summary>Installed into the Game scene after its own installer: the screen viewer's scripted race, test doubles.</summary>
     public List<Installer> ExtraGameSceneInstallers { get; } = [];
 
+    /// <summary>The race's level list; none means the authored one. Tests and benchmarks bring small levels.</summary>
+    public Game.Track.Levels.LevelSettings? RaceLevels { get; set; }
+
     /// <summary>Creates the data folder and the log file; nothing is composed yet.</summary>
     public static GameApp Create(GameOptions options, Func<string, string?> getEnv, params ILogSink[] extraSinks)
     {

@@ -41,6 +41,21 @@ public sealed record GameOptions
     public string? ViewUi { get; init; }
     public bool ViewPhysics { get; init; }
 
+    public bool Autopilot { get; init; }
+
+    /// <summary>Levels to play before exiting (0 = no limit).</summary>
+    public int Levels { get; init; }
+
+    /// <summary>Level index to start at, when given.</summary>
+    public int? Level { get; init; }
+
+    public bool Uncapped { get; init; }
+
+    /// <summary>Save a numbered PNG into this folder every <see cref="RecordEvery"/> frames.</summary>
+    public string? Record { get; init; }
+
+    public int RecordEvery { get; init; } = 10;
+
     public string? RemoteConfigUrl { get; init; }
 
     /// <summary>The shared library's example scene to open in place of the game.</summary>
@@ -70,6 +85,12 @@ public sealed record GameOptions
           --view-ui NAME        show one screen over a scripted race: main, settings, game,
                                 victory, restart, fall, update, noads, debug
           --view-physics        show the physics playground (keys below)
+          --autopilot           a bot plays the race through the pointer
+          --levels N            play N levels, print one line per level, then exit
+          --level N             start at level index N (0 = the first level)
+          --record DIR          save a numbered PNG every N frames (--record-every N, default 10),
+                                played at a steady 60 frames per second
+          --uncapped            no frame-rate cap and no vsync; print frame-time figures at exit
           --remote-config URL   fetch remote settings from URL (https; plain http only on this machine,
                                 e.g. http://127.0.0.1:8080/)
           --example NAME        open a module's example scene: quests, shop, rate-us, cross-promo, widgets
@@ -106,6 +127,12 @@ public sealed record GameOptions
                 case "--view-level": if (!Int(Next(), 0, out int lv)) return Fail(a, "a level number, 0 or more"); o = o with { ViewLevel = lv }; break;
                 case "--view-physics": o = o with { ViewPhysics = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
+                case "--autopilot": o = o with { Autopilot = true }; break;
+                case "--uncapped": o = o with { Uncapped = true, VSync = false }; break;
+                case "--levels": if (!Int(Next(), 1, out int nl)) return Fail(a, "a whole number of levels, 1 or more"); o = o with { Levels = nl }; break;
+                case "--record": if (Path(Next()) is not { } rec) return Fail(a, "a folder"); o = o with { Record = rec }; break;
+                case "--record-every": if (!Int(Next(), 1, out int re)) return Fail(a, "a whole number of frames, 1 or more"); o = o with { RecordEvery = re }; break;
+                case "--level": if (!Int(Next(), 0, out int li)) return Fail(a, "a level index, 0 or more"); o = o with { Level = li }; break;
                 case "--frames": if (!Int(Next(), 0, out int f)) return Fail(a, "a whole number of frames, 0 or more"); o = o with { Frames = f }; break;
                 case "--render-scale":
                     if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float rs) || !(rs >= 0.5f && rs <= 1f))

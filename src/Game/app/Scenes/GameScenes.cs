@@ -27,7 +27,10 @@ public static class GameScenes
     private static void BuildGame(Scene scene, GameApp app)
     {
         GameObject root = GameSceneContent.Build(scene);
-        SceneContext.Run(scene, app.Project, [new GameSceneInstaller(), .. app.ExtraGameSceneInstallers], [root]);
+        // A scripted race (the screen viewer, window tests) takes the real one's place.
+        bool scripted = app.ExtraGameSceneInstallers.Any(i => i is global::UI.Flow.ScriptedRaceInstaller);
+        Installer[] installers = scripted ? [.. app.ExtraGameSceneInstallers] : [new GameSceneInstaller(app.RaceLevels), .. app.ExtraGameSceneInstallers];
+        SceneContext.Run(scene, app.Project, installers, [root]);
     }
 
     private static void BuildUi(Scene scene, GameApp app)

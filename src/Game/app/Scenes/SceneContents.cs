@@ -5,6 +5,9 @@ using Engine.Scenes;
 using Engine.Ui;
 using Game.Ui;
 using System.Numerics;
+using Game.App.Content;
+using Game.Race.Cameras;
+using Game.Track.Backgrounds;
 
 namespace Game.App.Scenes;
 
@@ -37,18 +40,11 @@ internal static class GameSceneContent
     {
         GameObject root = scene.CreateObject("Race");
         root.SetActive(false);
-        RaceLook.Apply(scene.World);
-
-        GameObject sun = scene.CreateObject("Sun", root.Transform);
-        sun.Transform.Rotation = MathX.Euler(50f, -30f, 0f);
-        sun.AddComponent<DirectionalLight>();
-
-        TrackPreview.Build(scene, root.Transform);
-
-        GameObject camera = scene.CreateObject("Main Camera", root.Transform);
-        camera.Transform.Position = new Vector3(0f, 6f, -9f);
-        camera.Transform.Rotation = MathX.Euler(22f, 0f, 0f);
-        camera.AddComponent<Camera>().FieldOfView = 55f;
+        var content = new ContentReader(ContentReader.DefaultRoot);
+        // The sun, the light settings and the backgrounds; a level draws one of them when it is built.
+        BackgroundBuilder.Build(root.Transform, content.Read<BackgroundsContent>(BackgroundsContent.File));
+        // The rig follows the player's runner; the camera sits behind and above it.
+        CameraRig.Build(root.Transform, content.Read<CameraRigSettings>(CameraRigSettings.File));
         return root;
     }
 }

@@ -10,8 +10,14 @@ public sealed class DesktopHaptics(CameraShake shake, IGamepadRumble rumble) : I
     /// <summary>Haptics for a race camera rig, rumbling the pad the host registered.</summary>
     public static DesktopHaptics For(World world, CameraController rig) => new(CameraRig.Shake(rig), InputDevices.Of(world).Rumble);
 
+    private readonly int[] played = new int[3];
+
+    /// <summary>How many impacts of a kind were played, for the log and tests.</summary>
+    public int Played(HapticImpact impact) => played[(int)impact];
+
     public void Impact(HapticImpact impact)
     {
+        played[(int)impact]++;
         (float amplitude, float seconds, float strength) = impact switch
         {
             HapticImpact.Light => (0.05f, 0.12f, 0.25f),

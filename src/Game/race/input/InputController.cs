@@ -14,8 +14,14 @@ public sealed partial class InputController(IPointerInput pointer, GameTime time
 {
     private const float Tolerance = 8f * float.Epsilon;
 
-    private readonly float xOffset = 0.3f;
-    private readonly float dragOffset = 0.01f;
+    /// <summary>Fraction of the screen width a drag covers for full steering.</summary>
+    public const float XOffset = 0.3f;
+
+    /// <summary>Fraction of the screen width past which a drag starts the race.</summary>
+    public const float DragOffset = 0.01f;
+
+    private readonly float xOffset = XOffset;
+    private readonly float dragOffset = DragOffset;
     private readonly float maxDecreaseDuration = 1f;
     private Vector2 screenSize;
     private Vector2? startPos;

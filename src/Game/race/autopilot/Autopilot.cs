@@ -1,0 +1,167 @@
+using System.Numerics;
+using Engine.Composition;
+using Engine.Core;
+using Engine.Input;
+using Engine.Scenes;
+using Engine.Ui;
+using Game.App;
+using Game.Race.Contacts;
+using Game.Race.Input;
+using Game.Race.Locomotion;
+using Game.Race.Roster;
+using Game.Race.Runner;
+using Game.Race.Session;
+using Game.Race.Weight;
+using Game.Track.Levels;
+using Windows.RestartWindow;
+using Windows.VictoryWindow;
+
+namespace Game.Race.Autopilot;
+
+/// <summary>
+/// Plays the race through the pointer, the way a person does: holds a finger down and drags sideways to
+/// steer towards food, around obstacles, into rivals from the side and away from the edge.
+/// </summary>
+public sealed class Autopilot(ScriptedPointer pointer, LevelController levelController, HumansController humans, PlayerPreferences preferences,
+    GameOptions options, World world)
+    : ITickable
+{
+    /// <summary>Seconds the bot looks at an outcome window before pressing its button (windowed runs).</summary>
+    public const float OutcomePause = 2.5f;
+
+    /// <summary>Frames to wait on a fresh level before touching the screen.</summary>
+    public const int SettleFrames = 20;
+
+    /// <summary>Furthest the bot steers from the centre line, units; the road's edge is at 3.</summary>
+    public const float SafeOffset = 2.5f;
+
+    private readonly List<FoodItem> food = [];
+    private readonly List<Obstacle> obstacles = [];
+    private Level? level;
+    private int framesOnLevel;
+    private float coefficient;
+    private float outcomeSeconds;
+
+    /// <summary>The sideways value the bot is dragging towards, -1 to 1.</summary>
+    public float Coefficient => coefficient;
+
+    /// <summary>The lateral offset the bot aims for this frame, units.</summary>
+    public float TargetOffset { get; private set; }
+
+    public void Tick()
+    {
+        if (!ReferenceEquals(level, levelController.CurrentLevel)) NewLevel();
+        if (level == null || humans.Player is not { } player) return;
+        if (player.State is RunnerState.Finished or RunnerState.Fallen)
+        {
+            PressOutcomeWindow();
+            return;
+        }
+        Vector2 size = pointer.ScreenSize;
+        Vector2 centre = size * 0.5f;
+        framesOnLevel++;
+        if (framesOnLevel < SettleFrames) return;
+        if (framesOnLevel == SettleFrames)
+        {
+            pointer.Down(centre);
+            coefficient = 0f;
+            return;
+        }
+        if (framesOnLevel == SettleFrames + 1)
+        {
+            // The first drag starts the race.
+            pointer.Move(centre + new Vector2(size.X * 0.05f, 0f));
+            return;
+        }
+        if (player.State is RunnerState.Finished or RunnerState.Fallen) return;
+
+        TargetOffset = ChooseOffset(player);
+        float want = MathX.Clamp(TargetOffset / preferences.HorizontalOffset, -0.8f, 0.8f);
+        // The drag sets the value directly; the bot moves its finger to where that value lies.
+        coefficient = want;
+        pointer.Move(new Vector2(centre.X + coefficient * InputController.XOffset * size.X, centre.Y));
+    }
+
+    /// <summary>
+    /// In a window the bot moves on the way a person does: it presses the outcome window's button once the
+    /// window is up. Headless, the race moves on by itself instead.
+    /// </summary>
+    private void PressOutcomeWindow()
+    {
+        if (options.Headless) return;
+        outcomeSeconds += world.Time.FrameDeltaTime;
+        if (outcomeSeconds < OutcomePause) return;
+        Scene? ui = world.Scenes.GetScene("Ui");
+        if (ui == null) return;
+        // Only the window that is up has an active button.
+        Press(ui.FindComponent<VictoryWindowView>()?.claimButton);
+        Press(ui.FindComponent<RestartWindowView>()?.restartButton);
+    }
+
+    private static void Press(Button? button)
+    {
+        if (button != null && button.GameObject.ActiveInHierarchy && button.IsInteractable()) button.Press();
+    }
+
+    private void NewLevel()
+    {
+        outcomeSeconds = 0f;
+        level = levelController.CurrentLevel;
+        framesOnLevel = 0;
+        pointer.Up();
+        food.Clear();
+        obstacles.Clear();
+        if (level == null) return;
+        food.AddRange(level.GameObject.GetComponentsInChildren<FoodItem>());
+        obstacles.AddRange(level.GameObject.GetComponentsInChildren<Obstacle>());
+    }
+
+    private float ChooseOffset(Player player)
+    {
+        Transform move = player.MovementTransform;
+        float current = (player.Movement as PlayerMovement)?.HorizontalOffsetNow ?? 0f;
+        Quaternion inverse = Quaternion.Inverse(move.Rotation);
+        Vector3 here = move.Position;
+
+        // Obstacles close ahead decide first: keep a lane clear of them.
+        float target = current;
+        float bestFood = float.MaxValue;
+        foreach (FoodItem f in food)
+        {
+            if (f.IsEaten || f.IsMoving || !f.GameObject.ActiveSelf) continue;
+            Vector3 rel = MathX.Rotate(inverse, f.Transform.Position - here);
+            if (rel.Z < 1f || rel.Z > 22f) continue;
+            float score = rel.Z + 2f * MathF.Abs(rel.X);
+            if (score < bestFood)
+            {
+                bestFood = score;
+                target = current + rel.X;
+            }
+        }
+
+        IReadOnlyList<Human> field = humans.Humans;
+        for (int i = 0; i < field.Count; i++)
+        {
+            Human h = field[i];
+            if (h == player || h.State is RunnerState.Fallen or RunnerState.Finished) continue;
+            Vector3 rel = MathX.Rotate(inverse, h.MovementTransform.Position - here);
+            if (rel.Z < 0.5f || rel.Z > 6f || MathF.Abs(rel.X) > 2.5f) continue;
+            // Come at the rival from the side: its rule throws it out, and we are not slowed.
+            float x = current + rel.X;
+            target = x + (x > 0f ? -0.85f : 0.85f);
+            break;
+        }
+
+        foreach (Obstacle o in obstacles)
+        {
+            if (o.Destroyed) continue;
+            Vector3 rel = MathX.Rotate(inverse, o.Transform.Position - here);
+            if (rel.Z < -0.5f || rel.Z > 14f) continue;
+            float ox = current + rel.X;
+            if (MathF.Abs(target - ox) > 2f) continue;
+            float left = ox - 2.1f, right = ox + 2.1f;
+            target = MathF.Abs(left) <= SafeOffset && (MathF.Abs(right) > SafeOffset || MathF.Abs(left - target) < MathF.Abs(right - target)) ? left : right;
+        }
+        return MathX.Clamp(target, -SafeOffset, SafeOffset);
+    }
+}

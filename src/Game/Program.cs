@@ -46,19 +46,20 @@ public static class Program
             Console.Error.WriteLine(reason);
             return 2;
         }
-        if (options.ViewPhysics) return RunPhysicsPlayground(options);
+        if (options.ViewPhysics) return RunTool(options, (preferences, dataPath) => PhysicsPlayground.Run(options, preferences, dataPath));
         if (options.ViewLevel is { } level) return RunViewer(options, o => LevelViewer.Run(o, level, options.Overview, options.Seed));
         return options.ViewTrack ? RunViewer(options, TrackViewer.Run) : Run(options);
     }
 
-    private static int RunPhysicsPlayground(GameOptions options)
+    /// <summary>The viewers and the playground keep the game's data folder and console log, without the rest of the game.</summary>
+    private static int RunTool(GameOptions options, Func<FilePreferences, string, int> run)
     {
         var folder = new DataFolder(DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable));
         var console = new ConsoleLogSink();
         Log.AddSink(console);
         try
         {
-            return PhysicsPlayground.Run(options, new FilePreferences(folder.Combine(FilePreferences.FileName)), folder.Path);
+            return run(new FilePreferences(folder.Combine(FilePreferences.FileName)), folder.Path);
         }
         finally
         {
@@ -66,21 +67,8 @@ public static class Program
         }
     }
 
-    private static int RunViewer(GameOptions options, Func<TrackViewerOptions, int> run)
-    {
-        var folder = new DataFolder(DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable));
-        var console = new ConsoleLogSink();
-        Log.AddSink(console);
-        try
-        {
-            var preferences = new FilePreferences(folder.Combine(FilePreferences.FileName));
-            return run(TrackViewerOptions.From(options, preferences, folder.Path));
-        }
-        finally
-        {
-            Log.RemoveSink(console);
-        }
-    }
+    private static int RunViewer(GameOptions options, Func<TrackViewerOptions, int> run) =>
+        RunTool(options, (preferences, dataPath) => run(TrackViewerOptions.From(options, preferences, dataPath)));
 
     private static int Run(GameOptions options)
     {

@@ -1,3 +1,4 @@
+using Engine.Puppets;
 using System.Numerics;
 using Engine.Animation;
 using Engine.Core;
@@ -33,9 +34,9 @@ public class FigureBuilderTests
         (_, Scene scene) = NewWorld();
         FigureRig rig = new FigureBuilder().Build(scene, "Runner");
 
-        Assert.Equal(FigureBones.Count, rig.Bones.Count);
-        Assert.Equal(FigureBones.Count, rig.Skeleton.Count);
-        foreach (FigureBone bone in Enum.GetValues<FigureBone>())
+        Assert.Equal(PuppetBones.Count, rig.Bones.Count);
+        Assert.Equal(PuppetBones.Count, rig.Skeleton.Count);
+        foreach (PuppetBone bone in Enum.GetValues<PuppetBone>())
         {
             Transform t = rig[bone];
             Assert.Same(t, rig.Bones[(int)bone]);
@@ -52,12 +53,12 @@ public class FigureBuilderTests
     {
         (World world, Scene scene) = NewWorld();
         FigureRig rig = new FigureBuilder().Build(scene, "Runner");
-        Assert.Equal(0f, Lowest(rig[FigureBone.LeftKnee]), 2);
+        Assert.Equal(0f, Lowest(rig[PuppetBone.LeftKnee]), 2);
 
         Run(world, 1f);
         Assert.Equal(FigureClips.Idle, rig.Animator.CurrentState);
-        Assert.InRange(Lowest(rig[FigureBone.LeftKnee]), -0.03f, 0.03f);
-        Assert.InRange(Lowest(rig[FigureBone.RightKnee]), -0.03f, 0.03f);
+        Assert.InRange(Lowest(rig[PuppetBone.LeftKnee]), -0.03f, 0.03f);
+        Assert.InRange(Lowest(rig[PuppetBone.RightKnee]), -0.03f, 0.03f);
 
         rig.Animator.SetTrigger(FigureParameters.Run);
         Run(world, 0.5f);
@@ -67,7 +68,7 @@ public class FigureBuilderTests
         for (int i = 0; i < (int)(FigureClips.RunLength / Frame); i++)
         {
             world.RunFrame(Frame);
-            float l = Lowest(rig[FigureBone.LeftKnee]), r = Lowest(rig[FigureBone.RightKnee]);
+            float l = Lowest(rig[PuppetBone.LeftKnee]), r = Lowest(rig[PuppetBone.RightKnee]);
             leftLow = MathF.Min(leftLow, l);
             leftHigh = MathF.Max(leftHigh, l);
             rightLow = MathF.Min(rightLow, r);
@@ -104,7 +105,7 @@ public class FigureBuilderTests
         for (int i = 0; i < (int)(seconds / Frame); i++)
         {
             world.RunFrame(Frame);
-            Vector3 down = MathX.Rotate(rig[FigureBone.LeftHip].LocalRotation, -Vector3.UnitY);
+            Vector3 down = MathX.Rotate(rig[PuppetBone.LeftHip].LocalRotation, -Vector3.UnitY);
             float angle = MathF.Atan2(down.Z, -down.Y) * MathX.Rad2Deg;
             min = MathF.Min(min, angle);
             max = MathF.Max(max, angle);
@@ -124,19 +125,19 @@ public class FigureBuilderTests
         body.SetBlendShapeWeight(0, 100f);
         world.RunFrame(Frame);
         float slimWidth = body.MorphedMesh!.Bounds.Size.X;
-        float slimShoulder = rig[FigureBone.RightUpperArm].LocalPosition.X;
+        float slimShoulder = rig[PuppetBone.RightUpperArm].LocalPosition.X;
 
         body.SetBlendShapeWeight(0, 0f);
         world.RunFrame(Frame);
         float roundWidth = body.MorphedMesh!.Bounds.Size.X;
-        float roundShoulder = rig[FigureBone.RightUpperArm].LocalPosition.X;
+        float roundShoulder = rig[PuppetBone.RightUpperArm].LocalPosition.X;
 
         FigureStyle s = rig.Style;
         Assert.Equal(2f * s.BodyRadiusSlim, slimWidth, 0.05f);
         Assert.True(roundWidth > slimWidth * 1.3f, $"round {roundWidth} against slim {slimWidth}");
         Assert.Equal(s.ShoulderSpreadSlim, slimShoulder, 3);
         Assert.Equal(s.ShoulderSpreadRound, roundShoulder, 3);
-        Assert.Equal(-s.ShoulderSpreadRound, rig[FigureBone.LeftUpperArm].LocalPosition.X, 3);
+        Assert.Equal(-s.ShoulderSpreadRound, rig[PuppetBone.LeftUpperArm].LocalPosition.X, 3);
     }
 
     [Fact]
@@ -152,7 +153,7 @@ public class FigureBuilderTests
         Assert.NotSame(red.Body.Material, blue.Body.Material);
         Assert.Equal(Color.FromHex("#0000FF"), blue.Body.Material!.Color);
         Assert.Equal(Color.FromHex("#0000FF"), blue.Style.Body);
-        Mesh redHead = red[FigureBone.Head].Find("Face")!.GameObject.GetComponent<MeshFilter>()!.Mesh!;
-        Assert.Same(redHead, blue[FigureBone.Head].Find("Face")!.GameObject.GetComponent<MeshFilter>()!.Mesh);
+        Mesh redHead = red[PuppetBone.Head].Find("Face")!.GameObject.GetComponent<MeshFilter>()!.Mesh!;
+        Assert.Same(redHead, blue[PuppetBone.Head].Find("Face")!.GameObject.GetComponent<MeshFilter>()!.Mesh);
     }
 }

@@ -29,17 +29,17 @@ public class PlaygroundPhysicsTests
         balance.OnRegainBalance += () => events.Add("regain");
         Run(world, 20);
 
-        Vector3 chest = target[FigureBone.MiddleSpine].Position;
+        Vector3 chest = target[PuppetBone.MiddleSpine].Position;
         Vector3 from = chest + new Vector3(0f, 0.5f, -6f);
         PhysicsPlayground.Throw(c, PropShape.Box, from, chest - from, serial: 1);
         Run(world, 60);
         Assert.Equal(["lose"], events);
-        Assert.True(target[FigureBone.Head].Position.Y < 0.8f, "the figure lies on the road, its head low");
+        Assert.True(target[PuppetBone.Head].Position.Y < 0.8f, "the figure lies on the road, its head low");
 
         Run(world, 480);
         Assert.Equal(["lose", "regain"], events);
         Assert.Equal(BalanceState.Balanced, balance.State);
-        Assert.True(target[FigureBone.Head].Position.Y > 1.3f, "it stands again");
+        Assert.True(target[PuppetBone.Head].Position.Y > 1.3f, "it stands again");
     }
 
     [Fact]
@@ -51,7 +51,7 @@ public class PlaygroundPhysicsTests
         PuppetBalance balance = target.GetComponentInChildren<PuppetBalance>()!;
         Run(world, 20);
 
-        Vector3 chest = target[FigureBone.MiddleSpine].Position;
+        Vector3 chest = target[PuppetBone.MiddleSpine].Position;
         Vector3 from = chest + new Vector3(0f, 0.5f, -6f);
         PlaygroundProp ball = PhysicsPlayground.Throw(c, PropShape.Ball, from, chest - from, serial: 1)!;
         Run(world, 120);

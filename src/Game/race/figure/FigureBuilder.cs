@@ -1,3 +1,4 @@
+using Engine.Puppets;
 using System.Numerics;
 using Engine.Animation;
 using Engine.Core;
@@ -37,12 +38,12 @@ public sealed partial class FigureBuilder
         GameObject root = scene.CreateObject(name, parent);
         Transform[] bones = CreateBones(world, root.Transform, style);
 
-        SkinnedMeshRenderer bodyRenderer = AddBody(world, bones[(int)FigureBone.MiddleSpine], style);
-        AddHead(world, bones[(int)FigureBone.Head], style);
-        AddArm(world, bones[(int)FigureBone.LeftUpperArm], bones[(int)FigureBone.LeftElbow], style);
-        AddArm(world, bones[(int)FigureBone.RightUpperArm], bones[(int)FigureBone.RightElbow], style);
-        AddLeg(world, bones[(int)FigureBone.LeftHip], bones[(int)FigureBone.LeftKnee], style);
-        AddLeg(world, bones[(int)FigureBone.RightHip], bones[(int)FigureBone.RightKnee], style);
+        SkinnedMeshRenderer bodyRenderer = AddBody(world, bones[(int)PuppetBone.MiddleSpine], style);
+        AddHead(world, bones[(int)PuppetBone.Head], style);
+        AddArm(world, bones[(int)PuppetBone.LeftUpperArm], bones[(int)PuppetBone.LeftElbow], style);
+        AddArm(world, bones[(int)PuppetBone.RightUpperArm], bones[(int)PuppetBone.RightElbow], style);
+        AddLeg(world, bones[(int)PuppetBone.LeftHip], bones[(int)PuppetBone.LeftKnee], style);
+        AddLeg(world, bones[(int)PuppetBone.RightHip], bones[(int)PuppetBone.RightKnee], style);
 
         Skeleton skeleton = root.AddComponent<Skeleton>();
         skeleton.SetBones(bones);
@@ -59,14 +60,14 @@ public sealed partial class FigureBuilder
 
     private static Transform[] CreateBones(World world, Transform root, FigureStyle s)
     {
-        var bones = new Transform[FigureBones.Count];
+        var bones = new Transform[PuppetBones.Count];
         // Parents come before their children in this order.
-        FigureBone[] order =
+        PuppetBone[] order =
         [
-            FigureBone.Pelvis, FigureBone.MiddleSpine, FigureBone.Head, FigureBone.LeftUpperArm, FigureBone.LeftElbow,
-            FigureBone.RightUpperArm, FigureBone.RightElbow, FigureBone.LeftHip, FigureBone.LeftKnee, FigureBone.RightHip, FigureBone.RightKnee,
+            PuppetBone.Pelvis, PuppetBone.MiddleSpine, PuppetBone.Head, PuppetBone.LeftUpperArm, PuppetBone.LeftElbow,
+            PuppetBone.RightUpperArm, PuppetBone.RightElbow, PuppetBone.LeftHip, PuppetBone.LeftKnee, PuppetBone.RightHip, PuppetBone.RightKnee,
         ];
-        foreach (FigureBone bone in order)
+        foreach (PuppetBone bone in order)
         {
             Transform parent = FigureBones.Parent(bone) is { } p ? bones[(int)p] : root;
             Transform t = world.CreateObject(FigureBones.Name(bone), parent).Transform;
@@ -77,16 +78,16 @@ public sealed partial class FigureBuilder
     }
 
     /// <summary>Each joint's place on its parent bone (the shoulders as for the slim body; <see cref="FigureShape"/> moves them).</summary>
-    public static Vector3 RestPosition(FigureBone bone, FigureStyle s) => bone switch
+    public static Vector3 RestPosition(PuppetBone bone, FigureStyle s) => bone switch
     {
-        FigureBone.Pelvis => new Vector3(0f, s.PelvisHeight, 0f),
-        FigureBone.MiddleSpine => new Vector3(0f, s.SpineRise, 0f),
-        FigureBone.Head => new Vector3(0f, s.NeckRise, 0f),
-        FigureBone.LeftUpperArm => new Vector3(-s.ShoulderSpreadSlim, s.ShoulderRise, 0f),
-        FigureBone.RightUpperArm => new Vector3(s.ShoulderSpreadSlim, s.ShoulderRise, 0f),
-        FigureBone.LeftElbow or FigureBone.RightElbow => new Vector3(0f, -s.UpperArmLength, 0f),
-        FigureBone.LeftHip => new Vector3(-s.HipSpread, -s.HipDrop, 0f),
-        FigureBone.RightHip => new Vector3(s.HipSpread, -s.HipDrop, 0f),
+        PuppetBone.Pelvis => new Vector3(0f, s.PelvisHeight, 0f),
+        PuppetBone.MiddleSpine => new Vector3(0f, s.SpineRise, 0f),
+        PuppetBone.Head => new Vector3(0f, s.NeckRise, 0f),
+        PuppetBone.LeftUpperArm => new Vector3(-s.ShoulderSpreadSlim, s.ShoulderRise, 0f),
+        PuppetBone.RightUpperArm => new Vector3(s.ShoulderSpreadSlim, s.ShoulderRise, 0f),
+        PuppetBone.LeftElbow or PuppetBone.RightElbow => new Vector3(0f, -s.UpperArmLength, 0f),
+        PuppetBone.LeftHip => new Vector3(-s.HipSpread, -s.HipDrop, 0f),
+        PuppetBone.RightHip => new Vector3(s.HipSpread, -s.HipDrop, 0f),
         _ => new Vector3(0f, -s.ThighLength, 0f),
     };
 

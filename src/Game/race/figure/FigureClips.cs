@@ -1,3 +1,4 @@
+using Engine.Puppets;
 using System.Numerics;
 using Engine.Animation;
 using Engine.Core;
@@ -29,16 +30,16 @@ public static class FigureClips
             float t = IdleLength * k / IdleKeys;
             float q = MathF.Tau * k / IdleKeys;
             float breathe = MathF.Sin(q);
-            Key(clip, FigureBone.Pelvis, t, 0f, 0f, 0f);
-            clip.Curve(Bone(FigureBone.Pelvis)).Position(t, new Vector3(0f, style.PelvisHeight - 0.012f + 0.012f * breathe, 0f));
-            Key(clip, FigureBone.MiddleSpine, t, 2f + 2f * breathe, 0f, 1.5f * MathF.Sin(q + 0.4f));
-            Key(clip, FigureBone.Head, t, -2f + 2f * MathF.Sin(2f * q), 3f * MathF.Sin(q + 1.2f), 5f * MathF.Sin(q + 0.6f));
+            Key(clip, PuppetBone.Pelvis, t, 0f, 0f, 0f);
+            clip.Curve(Bone(PuppetBone.Pelvis)).Position(t, new Vector3(0f, style.PelvisHeight - 0.012f + 0.012f * breathe, 0f));
+            Key(clip, PuppetBone.MiddleSpine, t, 2f + 2f * breathe, 0f, 1.5f * MathF.Sin(q + 0.4f));
+            Key(clip, PuppetBone.Head, t, -2f + 2f * MathF.Sin(2f * q), 3f * MathF.Sin(q + 1.2f), 5f * MathF.Sin(q + 0.6f));
             Arms(clip, t, x: -4f + 3f * MathF.Sin(q + 0.5f), spread: 26f + 3f * breathe, elbow: 14f + 5f * MathF.Sin(q + 1f),
                 xRight: -4f + 3f * MathF.Sin(q + 0.9f), spreadRight: 26f + 3f * breathe, elbowRight: 14f + 5f * MathF.Sin(q + 1.4f));
-            Key(clip, FigureBone.LeftHip, t, 0f, 0f, -2.5f);
-            Key(clip, FigureBone.RightHip, t, 0f, 0f, 2.5f);
-            Key(clip, FigureBone.LeftKnee, t, 3f + breathe, 0f, 0f);
-            Key(clip, FigureBone.RightKnee, t, 3f + breathe, 0f, 0f);
+            Key(clip, PuppetBone.LeftHip, t, 0f, 0f, -2.5f);
+            Key(clip, PuppetBone.RightHip, t, 0f, 0f, 2.5f);
+            Key(clip, PuppetBone.LeftKnee, t, 3f + breathe, 0f, 0f);
+            Key(clip, PuppetBone.RightKnee, t, 3f + breathe, 0f, 0f);
         }
         return clip;
     }
@@ -52,14 +53,14 @@ public static class FigureClips
             float p = MathF.Tau * k / RunKeys;
             float s = MathF.Sin(p);
             // Lowest when a foot is under the body, highest in the flight between steps.
-            clip.Curve(Bone(FigureBone.Pelvis)).Position(t, new Vector3(0f, style.PelvisHeight - 0.005f + 0.06f * MathF.Abs(s), 0f));
-            Key(clip, FigureBone.Pelvis, t, 4f, 10f * s, 0f);
-            Key(clip, FigureBone.MiddleSpine, t, 9f + 2f * MathF.Cos(2f * p), -18f * s, 0f);
-            Key(clip, FigureBone.Head, t, -8f + 2f * MathF.Cos(2f * p + 0.5f), 8f * s, 0f);
+            clip.Curve(Bone(PuppetBone.Pelvis)).Position(t, new Vector3(0f, style.PelvisHeight - 0.005f + 0.06f * MathF.Abs(s), 0f));
+            Key(clip, PuppetBone.Pelvis, t, 4f, 10f * s, 0f);
+            Key(clip, PuppetBone.MiddleSpine, t, 9f + 2f * MathF.Cos(2f * p), -18f * s, 0f);
+            Key(clip, PuppetBone.Head, t, -8f + 2f * MathF.Cos(2f * p + 0.5f), 8f * s, 0f);
             Arms(clip, t, x: -8f + 48f * s, spread: 14f, elbow: 80f - 18f * s,
                 xRight: -8f - 48f * s, spreadRight: 14f, elbowRight: 80f + 18f * s);
-            Leg(clip, t, p, FigureBone.LeftHip, FigureBone.LeftKnee);
-            Leg(clip, t, p + MathF.PI, FigureBone.RightHip, FigureBone.RightKnee);
+            Leg(clip, t, p, PuppetBone.LeftHip, PuppetBone.LeftKnee);
+            Leg(clip, t, p + MathF.PI, PuppetBone.RightHip, PuppetBone.RightKnee);
         }
         clip.AddEvent(RunLength * 0.25f, LeftFootDown);
         clip.AddEvent(RunLength * 0.75f, RightFootDown);
@@ -86,7 +87,7 @@ public static class FigureClips
     }
 
     /// <summary>Thigh swings ±40° a little ahead of the body; the knee folds most as the leg swings through.</summary>
-    private static void Leg(AnimationClip clip, float t, float p, FigureBone hip, FigureBone knee)
+    private static void Leg(AnimationClip clip, float t, float p, PuppetBone hip, PuppetBone knee)
     {
         float swing = MathF.Pow((1f + MathF.Cos(p)) / 2f, 1.6f);
         Key(clip, hip, t, -6f - 40f * MathF.Sin(p), 0f, 0f);
@@ -96,16 +97,16 @@ public static class FigureClips
     /// <summary>Both arms: <paramref name="spread"/> tilts each outwards, <paramref name="elbow"/> folds the forearm forward.</summary>
     private static void Arms(AnimationClip clip, float t, float x, float spread, float elbow, float xRight, float spreadRight, float elbowRight)
     {
-        Key(clip, FigureBone.LeftUpperArm, t, x, 0f, -spread);
-        Key(clip, FigureBone.LeftElbow, t, -elbow, 0f, 0f);
-        Key(clip, FigureBone.RightUpperArm, t, xRight, 0f, spreadRight);
-        Key(clip, FigureBone.RightElbow, t, -elbowRight, 0f, 0f);
+        Key(clip, PuppetBone.LeftUpperArm, t, x, 0f, -spread);
+        Key(clip, PuppetBone.LeftElbow, t, -elbow, 0f, 0f);
+        Key(clip, PuppetBone.RightUpperArm, t, xRight, 0f, spreadRight);
+        Key(clip, PuppetBone.RightElbow, t, -elbowRight, 0f, 0f);
     }
 
-    private static void Key(AnimationClip clip, FigureBone bone, float t, float x, float y, float z) =>
+    private static void Key(AnimationClip clip, PuppetBone bone, float t, float x, float y, float z) =>
         clip.Curve(Bone(bone)).Rotation(t, MathX.Euler(x, y, z));
 
-    private static string Bone(FigureBone bone) => FigureBones.Name(bone);
+    private static string Bone(PuppetBone bone) => FigureBones.Name(bone);
 }
 
 /// <summary>The parameter names the runner's animation sets.</summary>

@@ -1,3 +1,4 @@
+using Engine.Puppets;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Rendering;
@@ -20,7 +21,7 @@ public sealed class FigureRig : Component
 
     public FigureStyle Style { get; private set; } = FigureStyle.Default;
 
-    public Transform this[FigureBone bone] => bones[(int)bone];
+    public Transform this[PuppetBone bone] => bones[(int)bone];
 
     internal void Set(Transform[] boneTransforms, Animator animator, Skeleton skeleton, SkinnedMeshRenderer body, FigureStyle style)
     {
@@ -52,11 +53,11 @@ public sealed class FigureShape : Component
         applied = slim;
         FigureStyle s = Rig.Style;
         float spread = MathX.Lerp(s.ShoulderSpreadRound, s.ShoulderSpreadSlim, slim / BlendShape.MaxWeight);
-        Set(skeleton, FigureBone.LeftUpperArm, -spread, s.ShoulderRise);
-        Set(skeleton, FigureBone.RightUpperArm, spread, s.ShoulderRise);
+        Set(skeleton, PuppetBone.LeftUpperArm, -spread, s.ShoulderRise);
+        Set(skeleton, PuppetBone.RightUpperArm, spread, s.ShoulderRise);
     }
 
-    private static void Set(Skeleton skeleton, FigureBone bone, float x, float y)
+    private static void Set(Skeleton skeleton, PuppetBone bone, float x, float y)
     {
         int i = (int)bone;
         skeleton.SetBindPosition(i, new System.Numerics.Vector3(x, y, 0f));

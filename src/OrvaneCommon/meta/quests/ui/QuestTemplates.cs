@@ -48,43 +48,58 @@ public static class QuestTemplates
 
     private static void BuildDailyItem(GameObject root)
     {
-        RectTransform rect = root.AddComponent<RectTransform>();
-        rect.SizeDelta = ItemSize;
-        root.AddComponent<LayoutElement>().PreferredHeight = ItemSize.Y;
-        UiBuilder.Image(rect, MetaUi.Card);
-        var item = root.AddComponent<DailyQuestItem>();
-        item._disableBackground = UiBuilder.Image(UiBuilder.Stretch(root.Transform, "DisabledBackground"), MetaUi.Muted).Transform;
-        item._description = UiBuilder.Label(UiBuilder.Rect(root.Transform, "Description", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f, 30f), new Vector2(560f, 60f), new Vector2(0f, 0.5f)), "", 34, Color.White, TextAnchor.MiddleLeft);
-        item._maskableProgress = MetaUi.Progress(root.Transform, "Progress", new Vector2(0f, 0.5f), new Vector2(310f, -35f), new Vector2(560f, 36f), MetaUi.Good);
-        item._disableProgress = MetaUi.Progress(root.Transform, "DisabledProgress", new Vector2(0f, 0.5f), new Vector2(310f, -35f), new Vector2(560f, 36f), MetaUi.Spent);
-        item._enableCoinIcon = Coin(root.Transform, "CoinIcon", new Vector2(680f, 0f), MetaUi.Accent);
-        item._disableCoinIcon = Coin(root.Transform, "DisabledCoinIcon", new Vector2(680f, 0f), MetaUi.Muted);
-        item._rewardLabel = UiBuilder.Label(UiBuilder.At(root.Transform, "Reward", new Vector2(0f, 0.5f), new Vector2(760f, 0f), new Vector2(100f, 60f)), "", 36, MetaUi.Accent);
-        item._claimButton = MetaUi.Button(root.Transform, "Claim", new Vector2(1f, 0.5f), new Vector2(-100f, 0f), new Vector2(160f, 80f), "Claim", MetaUi.Good, 30);
-        item._disableClaimButton = MetaUi.Button(root.Transform, "ClaimDisabled", new Vector2(1f, 0.5f), new Vector2(-100f, 0f), new Vector2(160f, 80f), "Claim", MetaUi.Muted, 30);
-        item._disableClaimButton.Interactable = false;
-        item._checkRoot = CheckMark(root.Transform, new Vector2(-100f, 0f));
+        (DailyQuestItem item, ItemParts parts) = BuildItem<DailyQuestItem>(root, MetaUi.Good);
+        item._disableBackground = parts.DisabledBackground;
+        item._description = parts.Description;
+        item._maskableProgress = parts.Progress;
+        item._disableProgress = parts.DisabledProgress;
+        item._enableCoinIcon = parts.Coin;
+        item._disableCoinIcon = parts.DisabledCoin;
+        item._rewardLabel = parts.Reward;
+        item._claimButton = parts.Claim;
+        item._disableClaimButton = parts.DisabledClaim;
+        item._checkRoot = parts.Check;
     }
 
     private static void BuildAchievementItem(GameObject root)
+    {
+        (AchievementItem item, ItemParts parts) = BuildItem<AchievementItem>(root, MetaUi.Accent);
+        item._disabledBackground = parts.DisabledBackground;
+        item._description = parts.Description;
+        item._maskableProgress = parts.Progress;
+        item._disabledProgress = parts.DisabledProgress;
+        item._coinIcon = parts.Coin;
+        item._disabledCoinIcon = parts.DisabledCoin;
+        item._rewardLabel = parts.Reward;
+        item._claimButton = parts.Claim;
+        item._disabledClaimButton = parts.DisabledClaim.Transform;
+        item._completeAchievementRoot = parts.Check;
+    }
+
+    /// <summary>What a quest row shows; the daily and the achievement rows differ only in the bar's colour and their fields' names.</summary>
+    private readonly record struct ItemParts(
+        Transform DisabledBackground, Text Description, MaskableProgress Progress, MaskableProgress DisabledProgress,
+        Transform Coin, Transform DisabledCoin, Text Reward, Button Claim, Button DisabledClaim, Transform Check);
+
+    private static (T Item, ItemParts Parts) BuildItem<T>(GameObject root, Color progressFill) where T : Component, new()
     {
         RectTransform rect = root.AddComponent<RectTransform>();
         rect.SizeDelta = ItemSize;
         root.AddComponent<LayoutElement>().PreferredHeight = ItemSize.Y;
         UiBuilder.Image(rect, MetaUi.Card);
-        var item = root.AddComponent<AchievementItem>();
-        item._disabledBackground = UiBuilder.Image(UiBuilder.Stretch(root.Transform, "DisabledBackground"), MetaUi.Muted).Transform;
-        item._description = UiBuilder.Label(UiBuilder.Rect(root.Transform, "Description", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f, 30f), new Vector2(560f, 60f), new Vector2(0f, 0.5f)), "", 34, Color.White, TextAnchor.MiddleLeft);
-        item._maskableProgress = MetaUi.Progress(root.Transform, "Progress", new Vector2(0f, 0.5f), new Vector2(310f, -35f), new Vector2(560f, 36f), MetaUi.Accent);
-        item._disabledProgress = MetaUi.Progress(root.Transform, "DisabledProgress", new Vector2(0f, 0.5f), new Vector2(310f, -35f), new Vector2(560f, 36f), MetaUi.Spent);
-        item._coinIcon = Coin(root.Transform, "CoinIcon", new Vector2(680f, 0f), MetaUi.Accent);
-        item._disabledCoinIcon = Coin(root.Transform, "DisabledCoinIcon", new Vector2(680f, 0f), MetaUi.Muted);
-        item._rewardLabel = UiBuilder.Label(UiBuilder.At(root.Transform, "Reward", new Vector2(0f, 0.5f), new Vector2(760f, 0f), new Vector2(100f, 60f)), "", 36, MetaUi.Accent);
-        item._claimButton = MetaUi.Button(root.Transform, "Claim", new Vector2(1f, 0.5f), new Vector2(-100f, 0f), new Vector2(160f, 80f), "Claim", MetaUi.Good, 30);
-        Button disabled = MetaUi.Button(root.Transform, "ClaimDisabled", new Vector2(1f, 0.5f), new Vector2(-100f, 0f), new Vector2(160f, 80f), "Claim", MetaUi.Muted, 30);
-        disabled.Interactable = false;
-        item._disabledClaimButton = disabled.Transform;
-        item._completeAchievementRoot = CheckMark(root.Transform, new Vector2(-100f, 0f));
+        T item = root.AddComponent<T>();
+        var parts = new ItemParts(
+            DisabledBackground: UiBuilder.Image(UiBuilder.Stretch(root.Transform, "DisabledBackground"), MetaUi.Muted).Transform,
+            Description: UiBuilder.Label(UiBuilder.Rect(root.Transform, "Description", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f, 30f), new Vector2(560f, 60f), new Vector2(0f, 0.5f)), "", 34, Color.White, TextAnchor.MiddleLeft),
+            Progress: MetaUi.Progress(root.Transform, "Progress", new Vector2(0f, 0.5f), new Vector2(310f, -35f), new Vector2(560f, 36f), progressFill),
+            DisabledProgress: MetaUi.Progress(root.Transform, "DisabledProgress", new Vector2(0f, 0.5f), new Vector2(310f, -35f), new Vector2(560f, 36f), MetaUi.Spent),
+            Coin: Coin(root.Transform, "CoinIcon", new Vector2(680f, 0f), MetaUi.Accent),
+            DisabledCoin: Coin(root.Transform, "DisabledCoinIcon", new Vector2(680f, 0f), MetaUi.Muted),
+            Reward: UiBuilder.Label(UiBuilder.At(root.Transform, "Reward", new Vector2(0f, 0.5f), new Vector2(760f, 0f), new Vector2(100f, 60f)), "", 36, MetaUi.Accent),
+            Claim: MetaUi.Button(root.Transform, "Claim", new Vector2(1f, 0.5f), new Vector2(-100f, 0f), new Vector2(160f, 80f), "Claim", MetaUi.Good, 30),
+            DisabledClaim: Inert(MetaUi.Button(root.Transform, "ClaimDisabled", new Vector2(1f, 0.5f), new Vector2(-100f, 0f), new Vector2(160f, 80f), "Claim", MetaUi.Muted, 30)),
+            Check: CheckMark(root.Transform, new Vector2(-100f, 0f)));
+        return (item, parts);
     }
 
     private static void BuildAchievementsWindow(Transform canvas)
@@ -127,9 +142,7 @@ public static class QuestTemplates
         box._rewardValue = UiBuilder.Label(UiBuilder.At(rect.Transform, "Reward", new Vector2(0f, 0.5f), new Vector2(800f, 0f), new Vector2(100f, 60f)), "", 36, MetaUi.Accent);
         box._rewardDisableValue = UiBuilder.Label(UiBuilder.At(rect.Transform, "RewardDone", new Vector2(0f, 0.5f), new Vector2(800f, 0f), new Vector2(100f, 60f)), "", 36, Color.White);
         box._claimExtraButton = MetaUi.Button(rect.Transform, "Claim", new Vector2(1f, 0.5f), new Vector2(-100f, 0f), new Vector2(160f, 80f), "Claim", MetaUi.Good, 30);
-        Button disabled = MetaUi.Button(rect.Transform, "ClaimDisabled", new Vector2(1f, 0.5f), new Vector2(-100f, 0f), new Vector2(160f, 80f), "Claim", MetaUi.Muted, 30);
-        disabled.Interactable = false;
-        box._claimExtraDisableButton = disabled.Transform;
+        box._claimExtraDisableButton = Inert(MetaUi.Button(rect.Transform, "ClaimDisabled", new Vector2(1f, 0.5f), new Vector2(-100f, 0f), new Vector2(160f, 80f), "Claim", MetaUi.Muted, 30)).Transform;
         box._checkMark = CheckMark(rect.Transform, new Vector2(-100f, 0f));
         return box;
     }
@@ -172,6 +185,13 @@ public static class QuestTemplates
         UiBuilder.Label(UiBuilder.At(panel.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(700f, 70f)), title, 48, MetaUi.Accent);
         root.GameObject.SetActive(false);
         return (host.GameObject, root.GameObject, panel);
+    }
+
+    /// <summary>The greyed twin of a claim button, shown once there is nothing to claim.</summary>
+    private static Button Inert(Button button)
+    {
+        button.Interactable = false;
+        return button;
     }
 
     private static Transform Coin(Transform parent, string name, Vector2 offset, Color color)

@@ -12,6 +12,10 @@ public static class Mutator
         "\"$type\": \"System.Diagnostics.Process, System.Diagnostics.Process\",",
         "\"$type\": \"OrvaneCommon.UserProfile.UserData, OrvaneCommon\",",
         "\"$type\": \"System.Collections.Generic.List`1[[System.Object, System.Private.CoreLib]], System.Private.CoreLib\",",
+        "\"$type\": \"System.IO.FileInfo, System.Private.CoreLib\",",
+        "\"$type\": \"OrvaneCommon.UserProfile.UserData[][][][][][][][][][][][], OrvaneCommon\",",
+        "\"$type\": \"System.Collections.Generic.List`1[[System.Collections.Generic.List`1[[System.Int32, System.Private.CoreLib]], System.Private.CoreLib]], System.Private.CoreLib\",",
+        "\"$type\": \"System.Numerics.Vector3, System.Private.CoreLib\",",
         "\"$ref\": \"1\",", "\"$id\": \"1\",", "\"$values\": null,", "\"$id\": null,", "\"$ref\": null,",
     ];
 
@@ -21,6 +25,13 @@ public static class Mutator
     ];
 
     private static readonly string[] Surrogates = ["\\ud800", "\\udc00", "\\udbff\\udbff", "\\ud800x", "\\uDFFF\\uD800", "\\u0000"];
+
+    /// <summary>Loose pieces of JSON and of the serializer's own members, dropped anywhere.</summary>
+    private static readonly string[] Tokens =
+    [
+        "[", "]", "{", "}", ",", ":", "\"", "null", "true", "-", "1e999", "99999999999999999999", "1.5", "\\ud800", "\\udc00\\ud800",
+        "\"$type\":", "\"$values\":", "\"$ref\":\"1\"", "\"$id\":\"1\"", "\u0000", "\uFEFF",
+    ];
 
     private static readonly string[] OtherValues = ["null", "true", "0", "-1", "1.5", "1e400", "-0", "2147483648", "\"\"", "[]", "{}", "[null]", "[1,{}]", "\"x\"", "NaN"];
 
@@ -32,7 +43,7 @@ public static class Mutator
         return data;
     }
 
-    private static byte[] MutateOnce(Random r, byte[] data, IReadOnlyList<byte[]> seeds) => r.Next(12) switch
+    private static byte[] MutateOnce(Random r, byte[] data, IReadOnlyList<byte[]> seeds) => r.Next(17) switch
     {
         0 => FlipBits(r, data),
         1 => data.Length == 0 ? data : data[..r.Next(data.Length)],
@@ -46,6 +57,11 @@ public static class Mutator
         8 => ReplaceValue(r, data, OtherValues[r.Next(OtherValues.Length)]),
         9 => Concat(data, Encoding.UTF8.GetBytes(r.Next(2) == 0 ? " garbage" : "}{\"a\":1}")),
         10 => Insert(r, data, Encoding.UTF8.GetBytes(new string('9', 1 + r.Next(400)))),
+        11 => Insert(r, data, Encoding.UTF8.GetBytes(Tokens[r.Next(Tokens.Length)])),
+        12 => Insert(r, data, [(byte)r.Next(256)]),
+        13 => Cut(r, data),
+        14 => Repeated(r, data),
+        15 => Insert(r, data, Encoding.UTF8.GetBytes(Repeat("[]", 1 + r.Next(20_000)))),
         _ => Latin1(data),
     };
 
@@ -77,6 +93,23 @@ public static class Mutator
         if (r.Next(2) == 0) return "System.Int32" + Repeat("[]", depth) + ", System.Private.CoreLib";
         const string list = "System.Collections.Generic.List`1[[";
         return Repeat(list, depth) + "System.Int32, System.Private.CoreLib" + Repeat("]], System.Private.CoreLib", depth);
+    }
+
+    /// <summary>Removes up to eight bytes from anywhere.</summary>
+    private static byte[] Cut(Random r, byte[] data)
+    {
+        if (data.Length == 0) return data;
+        int at = r.Next(data.Length);
+        return Concat(data[..at], data[Math.Min(data.Length, at + 1 + r.Next(8))..]);
+    }
+
+    /// <summary>A stretch of the document copied in again somewhere: a member or a bracket twice.</summary>
+    private static byte[] Repeated(Random r, byte[] data)
+    {
+        if (data.Length < 2) return data;
+        int from = r.Next(data.Length);
+        byte[] piece = data[from..Math.Min(data.Length, from + 1 + r.Next(32))];
+        return Insert(r, data, piece);
     }
 
     private static string Repeat(string s, int n) => new StringBuilder(s.Length * n).Insert(0, s, n).ToString();

@@ -1,13 +1,15 @@
 using System.Diagnostics;
 using System.Globalization;
+using Engine.Core;
 using Fuzz;
 
 // Feeds mutated inputs to every reader of outside input. Each reader runs in a child process, so a crash
-// (a stack overflow, an abort) is counted and the run carries on from the next input.
+// (a stack overflow, an abort) is counted and the run carries on from the next input. Besides what escapes,
+// a refused save or preferences file that is kept nowhere, and a slow read, are findings too.
 var options = Options.Parse(args);
 if (options == null)
 {
-    Console.Error.WriteLine("usage: Fuzz [--seed N] [--count N] [--reader NAME] [--timeout-ms N] [--out DIR]");
+    Console.Error.WriteLine("usage: Fuzz [--seed N] [--count N] [--reader NAME] [--timeout-ms N] [--slow-ms N] [--out DIR]");
     Console.Error.WriteLine("       Fuzz --reader NAME --replay FILE   (one kept input, in this process)");
     Console.Error.WriteLine("readers: " + string.Join(", ", Target.All.Select(t => t.Name)));
     return 2;
@@ -24,6 +26,8 @@ namespace Fuzz
         public int Count { get; init; } = 3000;
         public string? Reader { get; init; }
         public int TimeoutMs { get; init; } = 5_000;
+        /// <summary>A read that answers, but later than this, is a finding: the game reads these files while starting.</summary>
+        public int SlowMs { get; init; } = 2_000;
         public string Out { get; init; } = Path.Combine(Path.GetTempPath(), "gobble-fuzz");
         public string? Worker { get; init; }
         public int From { get; init; }
@@ -41,6 +45,7 @@ namespace Fuzz
                     case "--seed" when int.TryParse(next, CultureInfo.InvariantCulture, out int v): o = o with { Seed = v }; break;
                     case "--count" when int.TryParse(next, CultureInfo.InvariantCulture, out int v) && v > 0: o = o with { Count = v }; break;
                     case "--timeout-ms" when int.TryParse(next, CultureInfo.InvariantCulture, out int v) && v > 0: o = o with { TimeoutMs = v }; break;
+                    case "--slow-ms" when int.TryParse(next, CultureInfo.InvariantCulture, out int v) && v > 0: o = o with { SlowMs = v }; break;
                     case "--from" when int.TryParse(next, CultureInfo.InvariantCulture, out int v) && v >= 0: o = o with { From = v }; break;
                     case "--reader" when Target.All.Any(t => t.Name == next): o = o with { Reader = next }; break;
                     case "--worker" when Target.All.Any(t => t.Name == next): o = o with { Worker = next }; break;
@@ -56,7 +61,7 @@ namespace Fuzz
         public string[] WorkerArgs(string reader, int from) =>
         [
             "--worker", reader, "--from", from.ToString(CultureInfo.InvariantCulture), "--seed", Seed.ToString(CultureInfo.InvariantCulture),
-            "--count", Count.ToString(CultureInfo.InvariantCulture), "--timeout-ms", TimeoutMs.ToString(CultureInfo.InvariantCulture), "--out", Out,
+            "--count", Count.ToString(CultureInfo.InvariantCulture), "--timeout-ms", TimeoutMs.ToString(CultureInfo.InvariantCulture), "--slow-ms", SlowMs.ToString(CultureInfo.InvariantCulture), "--out", Out,
         ];
     }
 
@@ -87,17 +92,17 @@ namespace Fuzz
         public static int Run(Options options)
         {
             Directory.CreateDirectory(options.Out);
-            var results = new List<(string Reader, int Inputs, int Escapes, int Crashes, int Hangs)>();
+            var results = new List<(string Reader, int Inputs, int Escapes, int Lost, int Slow, int Crashes, int Hangs)>();
             foreach (Target target in Target.All.Where(t => options.Reader == null || t.Name == options.Reader))
             {
                 var stopwatch = Stopwatch.StartNew();
-                int from = 0, escapes = 0, crashes = 0, hangs = 0, done = 0;
+                int from = 0, crashes = 0, hangs = 0, done = 0;
+                var found = new Findings();
                 var kinds = new Dictionary<string, int>(StringComparer.Ordinal);
                 while (from < options.Count)
                 {
-                    (int exit, int last, int ran, int escaped, bool hung) = RunWorker(options, target.Name, from, kinds);
+                    (int exit, int last, int ran, bool hung) = RunWorker(options, target.Name, from, kinds, found);
                     done += ran;
-                    escapes += escaped;
                     if (exit == 0) break;
                     if (hung) hangs++;
                     else
@@ -110,14 +115,14 @@ namespace Fuzz
                     from = last + 1;
                 }
                 foreach ((string kind, int n) in kinds.Where(k => k.Value > 1)) Console.WriteLine($"  {target.Name}: {n} x {kind}");
-                results.Add((target.Name, done, escapes, crashes, hangs));
-                Console.WriteLine($"{target.Name}: {done} inputs, {escapes} escapes, {crashes} crashes, {hangs} hangs ({stopwatch.Elapsed.TotalSeconds:F1} s)");
+                results.Add((target.Name, done, found.Escapes, found.Lost, found.Slow, crashes, hangs));
+                Console.WriteLine($"{target.Name}: {done} inputs, {found.Escapes} escapes, {found.Lost} lost, {found.Slow} slow, {crashes} crashes, {hangs} hangs ({stopwatch.Elapsed.TotalSeconds:F1} s)");
             }
             Console.WriteLine();
-            Console.WriteLine($"{"reader",-16}{"inputs",8}{"escapes",9}{"crashes",9}{"hangs",7}   (seed {options.Seed})");
-            foreach (var r in results) Console.WriteLine($"{r.Reader,-16}{r.Inputs,8}{r.Escapes,9}{r.Crashes,9}{r.Hangs,7}");
-            bool clean = results.All(r => r.Escapes + r.Crashes + r.Hangs == 0);
-            Console.WriteLine(clean ? "No escape, crash or hang." : $"Findings are kept in {options.Out}");
+            Console.WriteLine($"{"reader",-16}{"inputs",8}{"escapes",9}{"lost",6}{"slow",6}{"crashes",9}{"hangs",7}   (seed {options.Seed})");
+            foreach (var r in results) Console.WriteLine($"{r.Reader,-16}{r.Inputs,8}{r.Escapes,9}{r.Lost,6}{r.Slow,6}{r.Crashes,9}{r.Hangs,7}");
+            bool clean = results.All(r => r.Escapes + r.Lost + r.Slow + r.Crashes + r.Hangs == 0);
+            Console.WriteLine(clean ? "No escape, lost input, slow read, crash or hang." : $"Findings are kept in {options.Out}");
             return clean ? 0 : 1;
         }
 
@@ -129,8 +134,14 @@ namespace Fuzz
             return System.Text.RegularExpressions.Regex.Replace(text, @"'0x[0-9A-Fa-f]+'|line \d+|\d+", "#");
         }
 
+        /// <summary>What the workers reported for one reader, by kind.</summary>
+        private sealed class Findings
+        {
+            public int Escapes, Lost, Slow;
+        }
+
         /// <summary>Runs a worker from <paramref name="from"/>; its "start N" lines tell which input it died or hung on.</summary>
-        private static (int Exit, int Last, int Ran, int Escapes, bool Hung) RunWorker(Options options, string reader, int from, Dictionary<string, int> kinds)
+        private static (int Exit, int Last, int Ran, bool Hung) RunWorker(Options options, string reader, int from, Dictionary<string, int> kinds, Findings found)
         {
             var start = new ProcessStartInfo { RedirectStandardOutput = true, UseShellExecute = false };
             string self = Environment.ProcessPath!;
@@ -138,7 +149,7 @@ namespace Fuzz
             if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(Supervisor).Assembly.Location);
             foreach (string a in options.WorkerArgs(reader, from)) start.ArgumentList.Add(a);
             using Process process = Process.Start(start)!;
-            int last = from, ran = 0, escapes = 0;
+            int last = from, ran = 0;
             bool hung = false;
             string? line;
             while ((line = process.StandardOutput.ReadLine()) != null)
@@ -148,9 +159,11 @@ namespace Fuzz
                 {
                     case "start": last = int.Parse(parts[1], CultureInfo.InvariantCulture); break;
                     case "ok": ran++; break;
-                    case "escape":
+                    case "escape" or "lost" or "slow":
                         ran++;
-                        escapes++;
+                        if (parts[0] == "escape") found.Escapes++;
+                        else if (parts[0] == "lost") found.Lost++;
+                        else found.Slow++;
                         // One line per kind of escape (its message and place); the inputs are all kept.
                         string kind = Kind(parts[2]);
                         kinds.TryGetValue(kind, out int seen);
@@ -161,7 +174,7 @@ namespace Fuzz
                 }
             }
             process.WaitForExit();
-            return (process.ExitCode, last, ran, escapes, hung);
+            return (process.ExitCode, last, ran, hung);
         }
     }
 
@@ -173,6 +186,7 @@ namespace Fuzz
             IReadOnlyList<byte[]> seeds = target.Seeds();
             int unobserved = 0;
             TaskScheduler.UnobservedTaskException += (_, e) => Interlocked.Increment(ref unobserved);
+            Log.AddSink(Refusals.Sink);
             string folder = Directory.CreateTempSubdirectory("gobble-fuzz-" + target.Name + "-").FullName;
             try
             {
@@ -180,20 +194,21 @@ namespace Fuzz
                 {
                     byte[] input = Inputs.Make(target, seeds, options.Seed, i);
                     Console.WriteLine($"start {i}");
-                    string? problem = RunOne(target, input, folder, options.TimeoutMs, out bool hung);
+                    (string? problem, string kind) = RunOne(target, input, folder, options);
+                    bool hung = kind == "hang";
                     if (i % 100 == 99)
                     {
                         GC.Collect();
                         GC.WaitForPendingFinalizers();
                     }
-                    if (problem == null && Interlocked.Exchange(ref unobserved, 0) > 0) problem = "a task's exception was never observed";
+                    if (problem == null && Interlocked.Exchange(ref unobserved, 0) > 0) (problem, kind) = ("a task's exception was never observed", "escape");
                     if (problem == null)
                     {
                         Console.WriteLine($"ok {i}");
                         continue;
                     }
-                    string saved = Inputs.Save(options.Out, target.Name, i, input, hung ? "hang" : "escape");
-                    Console.WriteLine($"{(hung ? "hang" : "escape")} {i} {problem} (input kept in {saved})");
+                    string saved = Inputs.Save(options.Out, target.Name, i, input, kind);
+                    Console.WriteLine($"{kind} {i} {problem} (input kept in {saved})");
                     // A hung reader may still hold the folder: start again in a fresh process.
                     if (hung) return 3;
                 }
@@ -211,11 +226,12 @@ namespace Fuzz
         public static int Replay(Options options)
         {
             Target target = Target.All.Single(t => t.Name == options.Reader);
+            Log.AddSink(Refusals.Sink);
             string folder = Directory.CreateTempSubdirectory("gobble-fuzz-replay-").FullName;
             try
             {
-                string? problem = RunOne(target, File.ReadAllBytes(options.Replay!), folder, options.TimeoutMs, out bool hung);
-                Console.WriteLine(problem == null ? "ok" : $"{(hung ? "hang" : "escape")}: {problem}");
+                (string? problem, string kind) = RunOne(target, File.ReadAllBytes(options.Replay!), folder, options);
+                Console.WriteLine(problem == null ? "ok" : $"{kind}: {problem}");
                 return problem == null ? 0 : 1;
             }
             finally
@@ -225,29 +241,28 @@ namespace Fuzz
             }
         }
 
-        private static string? RunOne(Target target, byte[] input, string folder, int timeoutMs, out bool hung)
+        /// <summary>Runs one input; the kind is "escape", "lost", "slow" or "hang" when there is a problem.</summary>
+        private static (string? Problem, string Kind) RunOne(Target target, byte[] input, string folder, Options options)
         {
-            hung = false;
             foreach (string entry in Directory.EnumerateFileSystemEntries(folder))
             {
                 if (Directory.Exists(entry)) Directory.Delete(entry, recursive: true);
                 else File.Delete(entry);
             }
+            var watch = Stopwatch.StartNew();
             Task run = Task.Run(() => target.Run(input, folder));
             try
             {
-                if (!run.Wait(timeoutMs))
-                {
-                    hung = true;
-                    return $"no answer within {timeoutMs} ms";
-                }
-                return null;
+                if (!run.Wait(options.TimeoutMs)) return ($"no answer within {options.TimeoutMs} ms", "hang");
+                watch.Stop();
+                return watch.ElapsedMilliseconds > options.SlowMs ? ($"took {watch.ElapsedMilliseconds} ms", "slow") : (null, "");
             }
             catch (AggregateException e)
             {
                 Exception inner = e.GetBaseException();
+                if (inner is LostInputException) return (inner.Message, "lost");
                 string where = Where(inner);
-                return $"{inner.GetType().Name}: {Shorten(inner.Message)} {where}";
+                return ($"{inner.GetType().Name}: {Shorten(inner.Message)} {where}", "escape");
             }
         }
 

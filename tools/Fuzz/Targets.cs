@@ -23,7 +23,7 @@ public abstract class Target
     /// <summary>Reads <paramref name="input"/> the way the game does; any exception that leaves is an escape.</summary>
     public abstract Task Run(byte[] input, string folder);
 
-    public static readonly Target[] All = [new SaveFiles(), new PreferencesFile(), new RemoteConfigFile(), new RemoteAnswer(), new CountryAnswer()];
+    public static readonly Target[] All = [new SaveFiles(), new PreferencesFile(), new StoredProgress(), new RemoteConfigFile(), new RemoteAnswer(), new CountryAnswer()];
 
     protected static byte[] Utf8(string s) => Encoding.UTF8.GetBytes(s);
 }
@@ -39,11 +39,13 @@ public sealed class SaveFiles : Target
         inventory.InitDefaultData();
         inventory.AddItem("coins", 120);
         inventory.AddItem("skin_red", 1);
+        inventory.AddItem("hat", 1);
         var user = new UserData();
         user.InitDefaultData();
+        var named = new UserData { Name = "Ann \u00e9 \U0001F600", SkinId = "red", Level = 3 };
         var analytics = new AnalyticsData();
         analytics.InitDefaultData();
-        return [Utf8(inventory.SerializeData()), Utf8(user.SerializeData()), Utf8(analytics.SerializeData())];
+        return [Utf8(inventory.SerializeData()), Utf8(user.SerializeData()), Utf8(named.SerializeData()), Utf8(analytics.SerializeData())];
     }
 
     public override Task Run(byte[] input, string folder)
@@ -58,7 +60,25 @@ public sealed class SaveFiles : Target
         _ = container.GetData<UserData>().Name;
         _ = container.GetData<AnalyticsData>().SessionId;
         container.Save();
+
+        // Each record again on its own, so that a refused file is known to be the one that must be kept.
+        Alone(folder, new UserInventory(), input);
+        Alone(folder, new UserData(), input);
+        Alone(folder, new AnalyticsData(), input);
         return Task.CompletedTask;
+    }
+
+    private static void Alone<T>(string folder, T record, byte[] input) where T : SaveableBase
+    {
+        var container = new DataContainer(Path.Combine(folder, "alone-" + typeof(T).Name));
+        string path = container.PathOf(typeof(T));
+        Directory.CreateDirectory(container.SaveLocation);
+        File.WriteAllBytes(path, input);
+        Refusals.Read(path, input, () =>
+        {
+            container.RegisterSaveable(record);
+            container.Save();
+        });
     }
 }
 
@@ -75,12 +95,24 @@ public sealed class PreferencesFile : Target
         progress.Progress.SetCoins(40);
         progress.SavePlayerProgress();
         var values = new Dictionary<string, string> { [PlayerProgressContainer.PROGRESS_KEY] = memory.GetString(PlayerProgressContainer.PROGRESS_KEY), ["vibration"] = "1", ["volume"] = "0.75" };
-        return [Utf8(FlatJson.Write(values)), Utf8(FlatJson.Write(new Dictionary<string, string> { ["a"] = "b" })), Utf8("{}")];
+        var mixed = new Dictionary<string, string> { ["Progress"] = "{\"_currentlevel\":4}", ["window.width"] = "1280", ["name"] = "Ann \u00e9 \U0001F600" };
+        return [Utf8(FlatJson.Write(values)), Utf8(FlatJson.Write(mixed)), Utf8(FlatJson.Write(new Dictionary<string, string> { ["a"] = "b" })), Utf8("{}")];
     }
 
     public override Task Run(byte[] input, string folder)
     {
         string path = Path.Combine(folder, FilePreferences.FileName);
+        // First the file on its own: a refused file must be kept. The progress record read from it below may
+        // refuse its own value while the file is fine, so that read does not count as the file's refusal.
+        File.WriteAllBytes(path, input);
+        Refusals.Read(path, input, () =>
+        {
+            var alone = new FilePreferences(path);
+            alone.SetString("after", "x");
+            alone.Save();
+        });
+        foreach (string aside in AtomicFile.AsideNames(path)) File.Delete(aside);
+
         File.WriteAllBytes(path, input);
         var preferences = new FilePreferences(path);
         var progress = new PlayerProgressContainer(preferences, new GameTime());
@@ -90,6 +122,47 @@ public sealed class PreferencesFile : Target
         return Task.CompletedTask;
     }
 }
+
+/// <summary>The progress record's text as the preferences hold it, read into the progress container and changed.</summary>
+public sealed class StoredProgress : Target
+{
+    public override string Name => "progress";
+
+    public override IReadOnlyList<byte[]> Seeds() =>
+    [
+        Utf8("{\"_sessionId\":2,\"_totalAttemptsCount\":9,\"_sessionAttemptsCount\":1,\"_lastCountry\":\"NL\",\"_currentlevel\":41," +
+            "\"_coinsCount\":120,\"_vibroDisabled\":0,\"_lastPausedTimeInMinutes\":28000000,\"_storedAbsoluteLevel\":40}"),
+    ];
+
+    public override Task Run(byte[] input, string folder)
+    {
+        var preferences = new MemoryPreferences();
+        // The preferences hold text: what does not decode arrives as replacement characters.
+        preferences.SetString(PlayerProgressContainer.PROGRESS_KEY, Encoding.UTF8.GetString(input));
+        var container = new PlayerProgressContainer(preferences, new GameTime());
+        container.Progress.SetNextLevel();
+        return Task.CompletedTask;
+    }
+}
+
+/// <summary>An input a reader refused must not be lost: it stays in place or among the copies set aside beside it.</summary>
+internal static class Refusals
+{
+    /// <summary>The readers say they refused a file with an error line in the log.</summary>
+    public static readonly MemoryLogSink Sink = new();
+
+    public static void Read(string path, byte[] input, Action read)
+    {
+        int before = Sink.Lines.Count;
+        read();
+        bool refused = Sink.Lines.Skip(before).Any(l => l.Level == LogLevel.Error);
+        if (refused && !AtomicFile.AsideNames(path).Prepend(path).Any(p => File.Exists(p) && File.ReadAllBytes(p).AsSpan().SequenceEqual(input)))
+            throw new LostInputException($"{Path.GetFileName(path)} was refused and is kept nowhere");
+    }
+}
+
+/// <summary>Not an escape from a reader but a broken promise about its input: reported as "lost".</summary>
+public sealed class LostInputException(string message) : Exception(message);
 
 internal static class RemoteSeeds
 {

@@ -1,4 +1,5 @@
 using Engine.Rendering;
+using Engine.Ui;
 
 namespace Game.Ui;
 
@@ -9,8 +10,8 @@ public static class Palette
     public static readonly Color SkyBottom = Color.FromHex("#B9ECFF");
     public static readonly Color Backdrop = Color.FromHex("#3FA9F5");
     public static readonly Color Candy = Color.FromHex("#FF5C8A");
-    public static readonly Color Sun = Color.FromHex("#FFD23F");
-    public static readonly Color Ink = Color.FromHex("#1D2B53");
+    public static readonly Color Sun = UiPalette.Sun;
+    public static readonly Color Ink = UiPalette.Ink;
     public static readonly Color BarTrack = Color.FromHex("#1D2B53A0");
     public static readonly Color White = Color.White;
 }

@@ -6,7 +6,7 @@ using Engine.Ui;
 
 namespace Game.Ui;
 
-/// <summary>Builds UI objects for scene content in a few readable lines.</summary>
+/// <summary>The game's screens' canvas and UI objects, on the engine's <see cref="UiBuilder"/>.</summary>
 public static class UiFactory
 {
     /// <summary>Landscape reference; matching halfway keeps screens sane in portrait windows too.</summary>
@@ -16,38 +16,15 @@ public static class UiFactory
     public static Canvas Canvas(Scene scene, string name, int sortOrder = 0) =>
         Engine.Ui.Canvas.CreateScaled(scene, name, sortOrder, ReferenceResolution, 0.5f);
 
-    public static RectTransform Rect(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
-    {
-        GameObject go = parent.GameObject.World.CreateObject(name, parent);
-        RectTransform rect = go.AddComponent<RectTransform>();
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.Pivot = pivot;
-        rect.AnchoredPosition = anchoredPosition;
-        rect.SizeDelta = sizeDelta;
-        return rect;
-    }
+    /// <summary>The screens name the pivot before the position; the builder takes it last.</summary>
+    public static RectTransform Rect(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta) =>
+        UiBuilder.Rect(parent, name, anchorMin, anchorMax, anchoredPosition, sizeDelta, pivot);
 
     /// <summary>A rectangle stretched over its parent, inset by <paramref name="inset"/> on every side.</summary>
-    public static RectTransform Stretch(Transform parent, string name, float inset = 0f) =>
-        Rect(parent, name, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(-2f * inset));
+    public static RectTransform Stretch(Transform parent, string name, float inset = 0f) => UiBuilder.Stretch(parent, name, inset);
 
-    public static Image Image(RectTransform rect, Color color, bool raycastTarget = false)
-    {
-        Image image = rect.GameObject.AddComponent<Image>();
-        image.Color = color;
-        image.RaycastTarget = raycastTarget;
-        return image;
-    }
+    public static Image Image(RectTransform rect, Color color, bool raycastTarget = false) => UiBuilder.Image(rect, color, raycastTarget);
 
-    public static Text Label(RectTransform rect, string text, int fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
-    {
-        Text label = rect.GameObject.AddComponent<Text>();
-        label.Value = text;
-        label.FontSize = fontSize;
-        label.Color = color;
-        label.Alignment = alignment;
-        label.RaycastTarget = false;
-        return label;
-    }
+    public static Text Label(RectTransform rect, string text, int fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter) =>
+        UiBuilder.Label(rect, text, fontSize, color, alignment);
 }

@@ -3,22 +3,40 @@ using Game.App.Content;
 
 namespace Game.Race.Locomotion;
 
-/// <summary>The player's runner's tuning, authored in content/settings/PlayerPreferences.json.</summary>
-public sealed class PlayerPreferences : IContentChecked
+/// <summary>
+/// The tuning both runner kinds read the same way: speed, boost, slow-down, start, roll and the path step.
+/// Each record keeps its own fields beside these, and its content file names every one of them.
+/// </summary>
+public abstract class RunnerPreferences
 {
-    public const string File = "settings/PlayerPreferences.json";
-
     [Range(0.1, 100)] public float maxSpeed;
     [Range(0, 5)] public float speedBoostPercent;
     [Range(0, 30)] public float speedBoostDuration;
     [Range(0, 1)] public float speedDeacreacePercent;
     [Range(0, 30)] public float speedDecreaseDuration;
     [Range(0.000001, 1)] public float moveStep = 0.001f;
-    public Curve weightScaleCurve = new();
-    [Range(0, 30)] public float regainSpeedDuration;
-    [Range(0, 30)] public float stopDuration;
     public Curve stoppingCurve = new();
+    [Range(0, 30)] public float regainSpeedDuration;
     [Range(0, 5)] public float rollSpeedPrecent;
+
+    public float MaxSpeed => maxSpeed;
+    public float SpeedBoost => speedBoostPercent;
+    public float SpeedBoostDuration => speedBoostDuration;
+    public float SpeedDeacreacePercent => speedDeacreacePercent;
+    public float SpeedDecreaseDuration => speedDecreaseDuration;
+    public float MoveStep => moveStep;
+    public Curve StoppingCurve => stoppingCurve;
+    public float RegainSpeedDuration => regainSpeedDuration;
+    public float RollSpeedPrecent => rollSpeedPrecent;
+}
+
+/// <summary>The player's runner's tuning, authored in content/settings/PlayerPreferences.json.</summary>
+public sealed class PlayerPreferences : RunnerPreferences, IContentChecked
+{
+    public const string File = "settings/PlayerPreferences.json";
+
+    public Curve weightScaleCurve = new();
+    [Range(0, 30)] public float stopDuration;
     [Range(0, 50)] public float horizontalOffset;
     [Range(0, 1000)] public float horizontalSpeed;
     [Range(0, 1000)] public float minCollissionResistance;
@@ -28,16 +46,7 @@ public sealed class PlayerPreferences : IContentChecked
     [Range(0, 1)] public float minPinWeightThreshold;
     [Range(0, 1)] public float maxPinWeightThreshold;
 
-    public float MaxSpeed => maxSpeed;
-    public float SpeedBoost => speedBoostPercent;
-    public float SpeedBoostDuration => speedBoostDuration;
-    public float SpeedDeacreacePercent => speedDeacreacePercent;
-    public float SpeedDecreaseDuration => speedDecreaseDuration;
-    public float MoveStep => moveStep;
-    public float RegainSpeedDuration => regainSpeedDuration;
     public float StopDuration => stopDuration;
-    public Curve StoppingCurve => stoppingCurve;
-    public float RollSpeedPrecent => rollSpeedPrecent;
     public float HorizontalOffset => horizontalOffset;
     public float HorizontalSpeed => horizontalSpeed;
     public float MinCollissionResistance => minCollissionResistance;

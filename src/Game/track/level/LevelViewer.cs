@@ -1,7 +1,5 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Raylib;
-using Engine.Raylib.Rendering;
 using Engine.Rendering;
 using Engine.Scenes;
 using Game.App.Content;
@@ -27,28 +25,8 @@ public static class LevelViewer
     public const string SceneName = "LevelViewer";
     public const int Rivals = 10;
 
-    public static int Run(TrackViewerOptions options, int levelIndex, bool overview, int seed)
-    {
-        if (!RaylibHost.CanOpenWindow(out string reason))
-        {
-            Console.Error.WriteLine(reason);
-            return 2;
-        }
-        var host = new RaylibHost(new HostOptions
-        {
-            Width = options.Width,
-            Height = options.Height,
-            Fullscreen = options.Fullscreen,
-            MaxFrames = options.MaxFrames,
-            ScreenshotPath = options.ScreenshotPath,
-            ScreenshotFolder = options.ScreenshotFolder,
-            FixedDeltaTime = options.ScreenshotPath != null ? 1f / 60f : null,
-            Preferences = options.Preferences,
-            Render = new RenderSettings { Msaa = options.Msaa, PostProcess = options.PostProcess },
-        });
-        using World world = CreateWorld(new ContentReader(ContentReader.DefaultRoot), levelIndex, overview, seed, out _);
-        return host.Run(world);
-    }
+    public static int Run(TrackViewerOptions options, int levelIndex, bool overview, int seed) =>
+        ViewerHost.Run(options, host => CreateWorld(new ContentReader(ContentReader.DefaultRoot), levelIndex, overview, seed, out _));
 
     public static World CreateWorld(ContentReader reader, int levelIndex, bool overview, int seed, out LevelView view)
     {

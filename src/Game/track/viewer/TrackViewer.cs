@@ -1,9 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Input;
-using Engine.Raylib;
 using Engine.Raylib.Input;
-using Engine.Raylib.Rendering;
 using Engine.Rendering;
 using Engine.Scenes;
 
@@ -22,28 +20,8 @@ public static partial class TrackViewer
     public static readonly Vector3 ViewCentre = new(3f, 0f, 26f);
 
     /// <summary>Runs the viewer in a window; returns the process exit code (2 without a display, 1 when the screenshot failed).</summary>
-    public static int Run(TrackViewerOptions options)
-    {
-        if (!RaylibHost.CanOpenWindow(out string reason))
-        {
-            Console.Error.WriteLine(reason);
-            return 2;
-        }
-        var host = new RaylibHost(new HostOptions
-        {
-            Width = options.Width,
-            Height = options.Height,
-            Fullscreen = options.Fullscreen,
-            MaxFrames = options.MaxFrames,
-            ScreenshotPath = options.ScreenshotPath,
-            ScreenshotFolder = options.ScreenshotFolder,
-            FixedDeltaTime = options.ScreenshotPath != null ? 1f / 60f : null,
-            Preferences = options.Preferences,
-            Render = new RenderSettings { Msaa = options.Msaa, PostProcess = options.PostProcess },
-        });
-        using World world = CreateWorld(host.Keyboard, new PointerOf(host.Pointer));
-        return host.Run(world);
-    }
+    public static int Run(TrackViewerOptions options) =>
+        ViewerHost.Run(options, host => CreateWorld(host.Keyboard, new PointerOf(host.Pointer)));
 
     /// <summary>A world showing the viewer's scene, driven by the given input (null for none).</summary>
     public static World CreateWorld(IKeyboardInput? keyboard = null, IPointerInput? pointer = null)

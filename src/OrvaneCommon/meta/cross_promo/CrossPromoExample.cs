@@ -24,7 +24,7 @@ public static class CrossPromoExample
     public static SceneContext Build(Scene scene, Context parent, CrossPromoSettings settings)
     {
         Canvas canvas = Canvas.CreateScaled(scene, "CrossPromoCanvas", 10, new Vector2(1920f, 1080f), 0.5f);
-        MetaUi.Label(MetaUi.At(canvas.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(1200f, 70f)), "More games from us", 48, Color.White);
+        UiBuilder.Label(UiBuilder.At(canvas.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(1200f, 70f)), "More games from us", 48, Color.White);
         CrossPromoView.Build(canvas.Transform, PLACEMENT, new Vector2(0.5f), new Vector2(0f, -20f));
         Button next = MetaUi.Button(canvas.Transform, "NextBanner", new Vector2(1f, 0f), new Vector2(-220f, 80f), new Vector2(360f, 90f), "Next banner", MetaUi.Accent);
         next.OnClick.AddListener(() => scene.FindComponent<CrossPromoView>()?.ShowNextBanner());

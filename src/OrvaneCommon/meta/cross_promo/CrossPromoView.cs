@@ -115,15 +115,15 @@ public sealed class CrossPromoView : Component
     /// <summary>Builds a banner under <paramref name="parent"/> at <paramref name="anchor"/>, with its video player.</summary>
     public static CrossPromoView Build(Transform parent, string placement, Vector2 anchor, Vector2 offset, float size = 560f)
     {
-        RectTransform host = MetaUi.At(parent, "CrossPromo_" + placement, anchor, offset, new Vector2(size, size + 260f));
+        RectTransform host = UiBuilder.At(parent, "CrossPromo_" + placement, anchor, offset, new Vector2(size, size + 260f));
         host.GameObject.AddComponent<VideoPlayer>();
         CrossPromoView view = host.GameObject.AddComponent<CrossPromoView>();
         view._placement = placement;
-        RectTransform container = MetaUi.Stretch(host.Transform, "Container");
-        MetaUi.Image(container, MetaUi.Panel);
-        view._headerCopy = MetaUi.Label(MetaUi.Rect(container.Transform, "Header", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -40f), new Vector2(-20f, 60f)), "", 40, MetaUi.Accent);
-        view._videoOutput = MetaUi.Image(MetaUi.At(container.Transform, "Video", new Vector2(0.5f, 1f), new Vector2(0f, -80f - size / 2f + 20f), new Vector2(size - 40f, size - 40f)), Color.White);
-        view._footerCopy = MetaUi.Label(MetaUi.Rect(container.Transform, "Footer", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 150f), new Vector2(-20f, 50f)), "", 30, Color.White);
+        RectTransform container = UiBuilder.Stretch(host.Transform, "Container");
+        UiBuilder.Image(container, MetaUi.Panel);
+        view._headerCopy = UiBuilder.Label(UiBuilder.Rect(container.Transform, "Header", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -40f), new Vector2(-20f, 60f)), "", 40, MetaUi.Accent);
+        view._videoOutput = UiBuilder.Image(UiBuilder.At(container.Transform, "Video", new Vector2(0.5f, 1f), new Vector2(0f, -80f - size / 2f + 20f), new Vector2(size - 40f, size - 40f)), Color.White);
+        view._footerCopy = UiBuilder.Label(UiBuilder.Rect(container.Transform, "Footer", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 150f), new Vector2(-20f, 50f)), "", 30, Color.White);
         view._ctaButton = MetaUi.Button(container.Transform, "Cta", new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(size - 120f, 90f), "", MetaUi.Good, 40);
         view._ctaButtonCopy = view._ctaButton.GetComponentInChildren<Text>(includeInactive: true);
         view._container = container.GameObject;

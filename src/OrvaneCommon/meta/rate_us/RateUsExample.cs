@@ -67,9 +67,9 @@ public static class RateUsExample
     {
         Canvas canvas = Canvas.CreateScaled(scene, "RateUsCanvas", 10, new Vector2(1920f, 1080f), 0.5f);
         RateUsPopupView.Build(canvas.Transform);
-        RectTransform overlay = MetaUi.Rect(canvas.Transform, "RateUsOverlay", Vector2.Zero, Vector2.Zero, new Vector2(20f, 20f), new Vector2(560f, 300f), Vector2.Zero);
+        RectTransform overlay = UiBuilder.Rect(canvas.Transform, "RateUsOverlay", Vector2.Zero, Vector2.Zero, new Vector2(20f, 20f), new Vector2(560f, 300f), Vector2.Zero);
         var controller = overlay.GameObject.AddComponent<RateUsExampleController>();
-        controller._levelLabel = MetaUi.Label(MetaUi.At(overlay.Transform, "Level", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(540f, 60f)), "", 32, Color.White);
+        controller._levelLabel = UiBuilder.Label(UiBuilder.At(overlay.Transform, "Level", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(540f, 60f)), "", 32, Color.White);
         controller._levelUpButton = MetaUi.Button(overlay.Transform, "LevelUp", new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(500f, 80f), "Level +1", MetaUi.Accent);
         controller._askButton = MetaUi.Button(overlay.Transform, "Ask", new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(500f, 80f), "Show rate prompt", MetaUi.Good);
         var provider = new ExampleRateConditionalProvider { Level = startLevel };

@@ -158,14 +158,14 @@ public sealed class RateUsPopupView : Component
     /// <summary>Builds the popup, hidden, under <paramref name="canvas"/>, with <paramref name="stars"/> stars.</summary>
     public static RateUsPopupView Build(Transform canvas, int stars = 5)
     {
-        var host = Common.Ui.MetaUi.Stretch(canvas, "RateUsPopup");
+        var host = UiBuilder.Stretch(canvas, "RateUsPopup");
         var view = host.GameObject.AddComponent<RateUsPopupView>();
-        var root = Common.Ui.MetaUi.Stretch(host.Transform, "Root");
-        Common.Ui.MetaUi.Image(root, Color.FromHex("#00000080"), raycastTarget: true);
-        var panel = Common.Ui.MetaUi.At(root.Transform, "Panel", new Vector2(0.5f), Vector2.Zero, new Vector2(900f, 520f));
-        Common.Ui.MetaUi.Image(panel, Common.Ui.MetaUi.Panel);
-        Common.Ui.MetaUi.Label(Common.Ui.MetaUi.At(panel.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(800f, 70f)), "Enjoying the race?", 48, FullStar);
-        Common.Ui.MetaUi.Label(Common.Ui.MetaUi.At(panel.Transform, "Ask", new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(800f, 50f)), "Tap a star to rate us", 32, Color.White);
+        var root = UiBuilder.Stretch(host.Transform, "Root");
+        UiBuilder.Image(root, Color.FromHex("#00000080"), raycastTarget: true);
+        var panel = UiBuilder.At(root.Transform, "Panel", new Vector2(0.5f), Vector2.Zero, new Vector2(900f, 520f));
+        UiBuilder.Image(panel, Common.Ui.MetaUi.Panel);
+        UiBuilder.Label(UiBuilder.At(panel.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(800f, 70f)), "Enjoying the race?", 48, FullStar);
+        UiBuilder.Label(UiBuilder.At(panel.Transform, "Ask", new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(800f, 50f)), "Tap a star to rate us", 32, Color.White);
         float step = 130f, first = -(stars - 1) * step / 2f;
         for (int i = 0; i < stars; i++)
         {

@@ -72,9 +72,9 @@ public sealed class ShopContent
             {
                 RectTransform rect = go.AddComponent<RectTransform>();
                 rect.SizeDelta = new Vector2(420f, 460f);
-                MetaUi.Image(MetaUi.At(go.Transform, "Figure", new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(360f, 360f)), Color.White,
+                UiBuilder.Image(UiBuilder.At(go.Transform, "Figure", new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(360f, 360f)), Color.White,
                     sprite: world.Resources.TryLoadAsset<Sprite>(iconName));
-                MetaUi.Label(MetaUi.At(go.Transform, "Name", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(420f, 60f)), title, 42, Color.White);
+                UiBuilder.Label(UiBuilder.At(go.Transform, "Name", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(420f, 60f)), title, 42, Color.White);
             });
         }
     }

@@ -137,21 +137,21 @@ namespace OrvaneCommon.Shop.Example
         /// <summary>Builds the window under <paramref name="canvas"/> with <paramref name="slots"/> list elements.</summary>
         public static ShopExampleWindow Build(Transform canvas, int slots = 7)
         {
-            RectTransform host = MetaUi.Stretch(canvas, "ShopWindow");
+            RectTransform host = UiBuilder.Stretch(canvas, "ShopWindow");
             ShopExampleWindow window = host.GameObject.AddComponent<ShopExampleWindow>();
-            RectTransform root = MetaUi.Stretch(host.Transform, "Root");
-            MetaUi.Image(root, Color.FromHex("#142042"));
-            MetaUi.Label(MetaUi.At(root.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(800f, 80f)), "Runner Shop", 56, MetaUi.Accent);
-            window._walletLabel = MetaUi.Label(MetaUi.At(root.Transform, "Wallet", new Vector2(1f, 1f), new Vector2(-330f, -60f), new Vector2(600f, 60f)), "", 36, Color.White);
+            RectTransform root = UiBuilder.Stretch(host.Transform, "Root");
+            UiBuilder.Image(root, Color.FromHex("#142042"));
+            UiBuilder.Label(UiBuilder.At(root.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(800f, 80f)), "Runner Shop", 56, MetaUi.Accent);
+            window._walletLabel = UiBuilder.Label(UiBuilder.At(root.Transform, "Wallet", new Vector2(1f, 1f), new Vector2(-330f, -60f), new Vector2(600f, 60f)), "", 36, Color.White);
 
-            RectTransform stage = MetaUi.At(root.Transform, "Preview", new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(480f, 440f));
-            MetaUi.Image(stage, MetaUi.Card);
+            RectTransform stage = UiBuilder.At(root.Transform, "Preview", new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(480f, 440f));
+            UiBuilder.Image(stage, MetaUi.Card);
             ShopItemPreviewDrawer drawer = stage.GameObject.AddComponent<ShopItemPreviewDrawer>();
             drawer.Root = stage.Transform;
             window._itemPreviewDrawer = drawer;
-            window._selectionLabel = MetaUi.Label(MetaUi.At(root.Transform, "Selection", new Vector2(0.5f, 1f), new Vector2(0f, -590f), new Vector2(900f, 50f)), "", 34, Color.White);
+            window._selectionLabel = UiBuilder.Label(UiBuilder.At(root.Transform, "Selection", new Vector2(0.5f, 1f), new Vector2(0f, -590f), new Vector2(900f, 50f)), "", 34, Color.White);
 
-            RectTransform row = MetaUi.At(root.Transform, "Row", new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(1800f, 220f));
+            RectTransform row = UiBuilder.At(root.Transform, "Row", new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(1800f, 220f));
             float step = 1800f / slots;
             for (int i = 0; i < slots; i++)
                 window._shopItemViews.Add(BuildElement(row.Transform, i, new Vector2(-900f + step * (i + 0.5f), 0f), new Vector2(step - 24f, 210f)));
@@ -168,22 +168,22 @@ namespace OrvaneCommon.Shop.Example
 
         private static ShopListElement BuildElement(Transform row, int index, Vector2 offset, Vector2 size)
         {
-            RectTransform rect = MetaUi.At(row, "Element" + index, new Vector2(0.5f), offset, size);
+            RectTransform rect = UiBuilder.At(row, "Element" + index, new Vector2(0.5f), offset, size);
             // The element itself only takes the taps; the marker is a frame drawn behind the card.
-            MetaUi.Image(rect, Color.Clear, raycastTarget: true);
+            UiBuilder.Image(rect, Color.Clear, raycastTarget: true);
             ShopListElement element = rect.GameObject.AddComponent<ShopListElement>();
-            RectTransform selection = MetaUi.Stretch(rect.Transform, "Selection", -8f);
-            MetaUi.Image(selection, MetaUi.Accent);
+            RectTransform selection = UiBuilder.Stretch(rect.Transform, "Selection", -8f);
+            UiBuilder.Image(selection, MetaUi.Accent);
             element.Selection = selection.GameObject;
-            MetaUi.Image(MetaUi.Stretch(rect.Transform, "Card"), MetaUi.Card);
-            element.ItemIcon = MetaUi.Image(MetaUi.At(rect.Transform, "Icon", new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(130f, 130f)), Color.White);
-            RectTransform locked = MetaUi.At(rect.Transform, "Lock", new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(130f, 130f));
-            MetaUi.Image(locked, Color.FromHex("#0B1026A0"));
-            MetaUi.Label(MetaUi.Stretch(locked.Transform, "Mark"), "LOCKED", 26, Color.White);
+            UiBuilder.Image(UiBuilder.Stretch(rect.Transform, "Card"), MetaUi.Card);
+            element.ItemIcon = UiBuilder.Image(UiBuilder.At(rect.Transform, "Icon", new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(130f, 130f)), Color.White);
+            RectTransform locked = UiBuilder.At(rect.Transform, "Lock", new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(130f, 130f));
+            UiBuilder.Image(locked, Color.FromHex("#0B1026A0"));
+            UiBuilder.Label(UiBuilder.Stretch(locked.Transform, "Mark"), "LOCKED", 26, Color.White);
             element.LockState = locked.GameObject;
-            RectTransform price = MetaUi.At(rect.Transform, "Price", new Vector2(0.5f, 0f), new Vector2(0f, 32f), new Vector2(size.X - 30f, 44f));
-            MetaUi.Image(price, MetaUi.Ink);
-            element.Cost = MetaUi.Label(MetaUi.Stretch(price.Transform, "Cost"), "", 30, MetaUi.Accent);
+            RectTransform price = UiBuilder.At(rect.Transform, "Price", new Vector2(0.5f, 0f), new Vector2(0f, 32f), new Vector2(size.X - 30f, 44f));
+            UiBuilder.Image(price, MetaUi.Ink);
+            element.Cost = UiBuilder.Label(UiBuilder.Stretch(price.Transform, "Cost"), "", 30, MetaUi.Accent);
             element.PriceHolder = price.GameObject;
             return element;
         }

@@ -5,91 +5,52 @@ using Engine.Ui;
 
 namespace OrvaneCommon.Common.Ui;
 
-/// <summary>Builds the modules' UI objects in code, in a few readable lines.</summary>
+/// <summary>The modules' colours and compound widgets (buttons, bars, lists), built on the engine's <see cref="UiBuilder"/>.</summary>
 public static class MetaUi
 {
     public static readonly Color Panel = Color.FromHex("#1D2B53E6");
     public static readonly Color Card = Color.FromHex("#2E3F73");
     public static readonly Color Muted = Color.FromHex("#5A6482");
-    public static readonly Color Accent = Color.FromHex("#FFD23F");
+    public static readonly Color Accent = UiPalette.Sun;
     public static readonly Color Good = Color.FromHex("#3DDC84");
-    public static readonly Color Ink = Color.FromHex("#1D2B53");
+    public static readonly Color Ink = UiPalette.Ink;
 
     /// <summary>The fill of a finished, claimed bar: lighter than the track so it still reads as full.</summary>
     public static readonly Color Spent = Color.FromHex("#9AA3BD");
 
-    public static RectTransform Rect(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 anchoredPosition, Vector2 sizeDelta, Vector2? pivot = null)
-    {
-        GameObject go = parent.GameObject.World.CreateObject(name, parent);
-        RectTransform rect = go.AddComponent<RectTransform>();
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.Pivot = pivot ?? new Vector2(0.5f);
-        rect.AnchoredPosition = anchoredPosition;
-        rect.SizeDelta = sizeDelta;
-        return rect;
-    }
-
-    /// <summary>A rectangle of a fixed size, centred on a point of its parent given as anchor fractions.</summary>
-    public static RectTransform At(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size) =>
-        Rect(parent, name, anchor, anchor, offset, size);
-
-    public static RectTransform Stretch(Transform parent, string name, float inset = 0f) =>
-        Rect(parent, name, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-2f * inset));
-
-    public static Image Image(RectTransform rect, Color color, bool raycastTarget = false, Sprite? sprite = null)
-    {
-        Image image = rect.GameObject.AddComponent<Image>();
-        image.Color = color;
-        image.RaycastTarget = raycastTarget;
-        image.Sprite = sprite;
-        return image;
-    }
-
-    public static Text Label(RectTransform rect, string text, int fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
-    {
-        Text label = rect.GameObject.AddComponent<Text>();
-        label.Value = text;
-        label.FontSize = fontSize;
-        label.Color = color;
-        label.Alignment = alignment;
-        label.RaycastTarget = false;
-        return label;
-    }
-
     /// <summary>A coloured button with a centred caption.</summary>
     public static Button Button(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, string caption, Color color, int fontSize = 34)
     {
-        RectTransform rect = At(parent, name, anchor, offset, size);
-        Image(rect, color, raycastTarget: true);
+        RectTransform rect = UiBuilder.At(parent, name, anchor, offset, size);
+        UiBuilder.Image(rect, color, raycastTarget: true);
         Button button = rect.GameObject.AddComponent<Button>();
-        Label(Stretch(rect.Transform, "Caption"), caption, fontSize, Ink);
+        UiBuilder.Label(UiBuilder.Stretch(rect.Transform, "Caption"), caption, fontSize, Ink);
         return button;
     }
 
     /// <summary>A bar: track, filler from the left and a centred label, driven by a <see cref="MaskableProgress"/>.</summary>
     public static MaskableProgress Progress(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Color fill)
     {
-        RectTransform rect = At(parent, name, anchor, offset, size);
-        Image(rect, Muted);
-        RectTransform filler = Rect(rect.Transform, "Filler", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, size, new Vector2(0f, 0.5f));
-        Image(filler, fill);
+        RectTransform rect = UiBuilder.At(parent, name, anchor, offset, size);
+        UiBuilder.Image(rect, Muted);
+        RectTransform filler = UiBuilder.Rect(rect.Transform, "Filler", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, size, new Vector2(0f, 0.5f));
+        UiBuilder.Image(filler, fill);
         MaskableProgress progress = rect.GameObject.AddComponent<MaskableProgress>();
         progress.Original = rect;
         progress.Filler = filler;
-        progress.ScoreLabel = Label(Stretch(rect.Transform, "Label"), "", (int)(size.Y * 0.7f), Color.White);
+        progress.ScoreLabel = UiBuilder.Label(UiBuilder.Stretch(rect.Transform, "Label"), "", (int)(size.Y * 0.7f), Color.White);
         return progress;
     }
 
     /// <summary>A vertical scroll list: viewport with a mask and a content column laid out top-down.</summary>
     public static ScrollRect VerticalList(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 sizeDelta, float spacing)
     {
-        RectTransform rect = Rect(parent, name, anchorMin, anchorMax, Vector2.Zero, sizeDelta);
-        Image(rect, Color.FromHex("#00000040"), raycastTarget: true);
+        RectTransform rect = UiBuilder.Rect(parent, name, anchorMin, anchorMax, Vector2.Zero, sizeDelta);
+        UiBuilder.Image(rect, Color.FromHex("#00000040"), raycastTarget: true);
         rect.GameObject.AddComponent<RectMask>();
         ScrollRect scroll = rect.GameObject.AddComponent<ScrollRect>();
         scroll.Horizontal = false;
-        RectTransform content = Rect(rect.Transform, "Content", new Vector2(0f, 1f), new Vector2(1f, 1f), Vector2.Zero, new Vector2(0f, 0f), new Vector2(0.5f, 1f));
+        RectTransform content = UiBuilder.Rect(rect.Transform, "Content", new Vector2(0f, 1f), new Vector2(1f, 1f), Vector2.Zero, new Vector2(0f, 0f), new Vector2(0.5f, 1f));
         VerticalLayoutGroup layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = spacing;
         layout.ChildControlWidth = true;

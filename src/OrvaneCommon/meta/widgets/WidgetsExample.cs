@@ -85,55 +85,55 @@ public static class WidgetsExample
     {
         Canvas canvas = Canvas.CreateScaled(scene, "WidgetsCanvas", 10, new Vector2(1920f, 1080f), 0.5f);
         Transform root = canvas.Transform;
-        MetaUi.Image(MetaUi.Stretch(root, "Background"), Color.FromHex("#101830"));
-        var controller = MetaUi.Stretch(root, "Widgets").GameObject.AddComponent<WidgetsExampleController>();
+        UiBuilder.Image(UiBuilder.Stretch(root, "Background"), Color.FromHex("#101830"));
+        var controller = UiBuilder.Stretch(root, "Widgets").GameObject.AddComponent<WidgetsExampleController>();
         Transform panel = controller.Transform;
 
-        MetaUi.Label(MetaUi.At(panel, "BarsTitle", new Vector2(0f, 1f), new Vector2(330f, -70f), new Vector2(560f, 60f)), "Progress", 40, MetaUi.Accent);
+        UiBuilder.Label(UiBuilder.At(panel, "BarsTitle", new Vector2(0f, 1f), new Vector2(330f, -70f), new Vector2(560f, 60f)), "Progress", 40, MetaUi.Accent);
         for (int i = 0; i < WidgetsExampleController.Fills.Length + 1; i++)
             controller._bars.Add(MetaUi.Progress(panel, "Bar" + i, new Vector2(0f, 1f), new Vector2(330f, -160f - i * 90f), new Vector2(400f, 56f), MetaUi.Good));
-        RectTransform counterRect = MetaUi.At(panel, "Counter", new Vector2(0f, 1f), new Vector2(330f, -660f), new Vector2(500f, 110f));
-        MetaUi.Image(counterRect, MetaUi.Card);
+        RectTransform counterRect = UiBuilder.At(panel, "Counter", new Vector2(0f, 1f), new Vector2(330f, -660f), new Vector2(500f, 110f));
+        UiBuilder.Image(counterRect, MetaUi.Card);
         NumberedPanel counter = counterRect.GameObject.AddComponent<NumberedPanel>();
-        counter._scoreLabel = MetaUi.Label(MetaUi.Stretch(counterRect.Transform, "Score"), "", 64, Color.White);
+        counter._scoreLabel = UiBuilder.Label(UiBuilder.Stretch(counterRect.Transform, "Score"), "", 64, Color.White);
         controller._counter = counter;
 
         // The pager: one page per colour, bullets under it and the previous and next buttons beside it.
-        MetaUi.Label(MetaUi.At(panel, "PagerTitle", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(600f, 60f)), "Pager", 40, MetaUi.Accent);
-        RectTransform view = MetaUi.At(panel, "Pager", new Vector2(0.5f, 1f), new Vector2(0f, -380f), new Vector2(600f, 480f));
-        MetaUi.Image(view, Color.FromHex("#00000040"), raycastTarget: true);
+        UiBuilder.Label(UiBuilder.At(panel, "PagerTitle", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(600f, 60f)), "Pager", 40, MetaUi.Accent);
+        RectTransform view = UiBuilder.At(panel, "Pager", new Vector2(0.5f, 1f), new Vector2(0f, -380f), new Vector2(600f, 480f));
+        UiBuilder.Image(view, Color.FromHex("#00000040"), raycastTarget: true);
         view.GameObject.AddComponent<RectMask>();
         ScrollRect scroll = view.GameObject.AddComponent<ScrollRect>();
         scroll.Vertical = false;
-        RectTransform content = MetaUi.Rect(view.Transform, "Content", Vector2.Zero, new Vector2(0f, 1f), Vector2.Zero, Vector2.Zero, new Vector2(0f, 0.5f));
+        RectTransform content = UiBuilder.Rect(view.Transform, "Content", Vector2.Zero, new Vector2(0f, 1f), Vector2.Zero, Vector2.Zero, new Vector2(0f, 0.5f));
         scroll.Content = content;
         for (int i = 0; i < PAGES; i++)
         {
-            RectTransform page = MetaUi.At(content.Transform, "Page" + i, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(520f, 420f));
-            MetaUi.Image(page, Color.FromHex(PageColors[i]));
-            MetaUi.Label(MetaUi.Stretch(page.Transform, "Number"), (i + 1).ToString(CultureInfo.InvariantCulture), 160, Color.White);
+            RectTransform page = UiBuilder.At(content.Transform, "Page" + i, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(520f, 420f));
+            UiBuilder.Image(page, Color.FromHex(PageColors[i]));
+            UiBuilder.Label(UiBuilder.Stretch(page.Transform, "Number"), (i + 1).ToString(CultureInfo.InvariantCulture), 160, Color.White);
         }
-        RectTransform bullets = MetaUi.At(panel, "Bullets", new Vector2(0.5f, 1f), new Vector2(0f, -660f), new Vector2(300f, 40f));
+        RectTransform bullets = UiBuilder.At(panel, "Bullets", new Vector2(0.5f, 1f), new Vector2(0f, -660f), new Vector2(300f, 40f));
         for (int i = 0; i < PAGES; i++)
-            MetaUi.Image(MetaUi.At(bullets.Transform, "Bullet" + i, new Vector2(0.5f), new Vector2((i - (PAGES - 1) / 2f) * 50f, 0f), new Vector2(28f, 28f)), Color.White);
+            UiBuilder.Image(UiBuilder.At(bullets.Transform, "Bullet" + i, new Vector2(0.5f), new Vector2((i - (PAGES - 1) / 2f) * 50f, 0f), new Vector2(28f, 28f)), Color.White);
         HorizontalScrollSnap pager = view.GameObject.AddComponent<HorizontalScrollSnap>();
         pager.Pagination = bullets.Transform;
         pager.UseFastSwipe = true;
         pager.PrevButton = MetaUi.Button(panel, "Prev", new Vector2(0.5f, 1f), new Vector2(-200f, -750f), new Vector2(180f, 90f), "<", MetaUi.Muted, 50);
         pager.NextButton = MetaUi.Button(panel, "Next", new Vector2(0.5f, 1f), new Vector2(200f, -750f), new Vector2(180f, 90f), ">", MetaUi.Muted, 50);
         controller._pager = pager;
-        controller._pageLabel = MetaUi.Label(MetaUi.At(panel, "PageLabel", new Vector2(0.5f, 1f), new Vector2(0f, -750f), new Vector2(220f, 60f)), "Page 1 of 5", 32, Color.White);
+        controller._pageLabel = UiBuilder.Label(UiBuilder.At(panel, "PageLabel", new Vector2(0.5f, 1f), new Vector2(0f, -750f), new Vector2(220f, 60f)), "Page 1 of 5", 32, Color.White);
 
         // The endless list: a vertical column whose rows wrap round as it scrolls.
-        MetaUi.Label(MetaUi.At(panel, "ListTitle", new Vector2(1f, 1f), new Vector2(-330f, -70f), new Vector2(560f, 60f)), "Endless list", 40, MetaUi.Accent);
+        UiBuilder.Label(UiBuilder.At(panel, "ListTitle", new Vector2(1f, 1f), new Vector2(-330f, -70f), new Vector2(560f, 60f)), "Endless list", 40, MetaUi.Accent);
         ScrollRect list = MetaUi.VerticalList(panel, "Endless", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(460f, 640f), 14f);
         list.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-330f, 80f);
         for (int i = 0; i < LIST_ITEMS; i++)
         {
-            RectTransform row = MetaUi.Rect(list.Content!.Transform, "Row" + i, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(0f, 100f));
+            RectTransform row = UiBuilder.Rect(list.Content!.Transform, "Row" + i, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(0f, 100f));
             row.GameObject.AddComponent<LayoutElement>().PreferredHeight = 100f;
-            MetaUi.Image(row, i % 2 == 0 ? MetaUi.Card : MetaUi.Muted);
-            MetaUi.Label(MetaUi.Stretch(row.Transform, "Text"), "Row " + (i + 1).ToString(CultureInfo.InvariantCulture), 40, Color.White);
+            UiBuilder.Image(row, i % 2 == 0 ? MetaUi.Card : MetaUi.Muted);
+            UiBuilder.Label(UiBuilder.Stretch(row.Transform, "Text"), "Row " + (i + 1).ToString(CultureInfo.InvariantCulture), 40, Color.White);
         }
         list.GameObject.AddComponent<InfiniteScroll>();
         controller._endless = list;

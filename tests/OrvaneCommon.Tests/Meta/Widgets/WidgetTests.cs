@@ -167,12 +167,12 @@ public sealed class InfiniteScrollTests : IDisposable
         host.Load("Endless", s =>
         {
             Canvas canvas = Canvas.CreateScaled(s, "Canvas", 1, new Vector2(1000f, 1000f), 0.5f);
-            RectTransform view = MetaUi.At(canvas.Transform, "View", new Vector2(0.5f), Vector2.Zero, new Vector2(500f, 200f));
+            RectTransform view = UiBuilder.At(canvas.Transform, "View", new Vector2(0.5f), Vector2.Zero, new Vector2(500f, 200f));
             ScrollRect rect = view.GameObject.AddComponent<ScrollRect>();
             rect.Vertical = false;
-            content = MetaUi.At(view.Transform, "Content", new Vector2(0.5f), Vector2.Zero, new Vector2(600f, 200f));
+            content = UiBuilder.At(view.Transform, "Content", new Vector2(0.5f), Vector2.Zero, new Vector2(600f, 200f));
             rect.Content = content;
-            for (int i = 0; i < 5; i++) items.Add(MetaUi.At(content.Transform, "Item" + i, new Vector2(0.5f), new Vector2(-240f + 120f * i, 0f), new Vector2(100f, 100f)));
+            for (int i = 0; i < 5; i++) items.Add(UiBuilder.At(content.Transform, "Item" + i, new Vector2(0.5f), new Vector2(-240f + 120f * i, 0f), new Vector2(100f, 100f)));
             scroll = view.GameObject.AddComponent<InfiniteScroll>();
             SceneContext.Run(s, host.Project, [], [canvas.GameObject]);
         });

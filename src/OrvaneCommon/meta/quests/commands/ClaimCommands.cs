@@ -18,59 +18,32 @@ public interface IClaimExtraRewardCommand
 }
 
 /// <summary>Pays the current stage's reward and moves on to the next stage; the target is not checked here.</summary>
-public sealed class ClaimAchievementRewardCommand : IClaimCommand
+public sealed class ClaimAchievementRewardCommand(AchievementDataProvider provider, CurrencyContentMapper currency) : IClaimCommand
 {
-    private readonly AchievementDataProvider _provider;
-    private readonly CurrencyContentMapper _currency;
-
-    public ClaimAchievementRewardCommand(AchievementDataProvider provider, CurrencyContentMapper currency)
-    {
-        _provider = provider;
-        _currency = currency;
-    }
-
     public void Execute(TaskData data, Transform? from, Transform? to)
     {
-        if (!_provider.TryGetAchievement(data.Id, out AchievementData? saved))
+        if (!provider.TryGetAchievement(data.Id, out AchievementData? saved))
             throw new InvalidOperationException($"Not found saved data from achievement {data.Id}");
-        _currency.ApplyContent(data.RewardData[saved.Stage]);
+        currency.ApplyContent(data.RewardData[saved.Stage]);
         saved.Value = 0;
         saved.Stage++;
     }
 }
 
 /// <summary>Pays a daily task's reward once.</summary>
-public sealed class ClaimDailyQuestRewardCommand : IClaimCommand
+public sealed class ClaimDailyQuestRewardCommand(DailyQuestsDataProvider provider, CurrencyContentMapper currency) : IClaimCommand
 {
-    private readonly DailyQuestsDataProvider _provider;
-    private readonly CurrencyContentMapper _currency;
-
-    public ClaimDailyQuestRewardCommand(DailyQuestsDataProvider provider, CurrencyContentMapper currency)
-    {
-        _provider = provider;
-        _currency = currency;
-    }
-
     public void Execute(TaskData data, Transform? from, Transform? to)
     {
-        if (_provider.TryGetReward(data.Id)) _currency.ApplyContent(data.RewardData[0]);
+        if (provider.TryGetReward(data.Id)) currency.ApplyContent(data.RewardData[0]);
     }
 }
 
 /// <summary>Pays the reward for a completed issue once per issue.</summary>
-public sealed class ClaimExtraRewardCommand : IClaimExtraRewardCommand
+public sealed class ClaimExtraRewardCommand(DailyQuestsDataProvider provider, CurrencyContentMapper currency) : IClaimExtraRewardCommand
 {
-    private readonly DailyQuestsDataProvider _provider;
-    private readonly CurrencyContentMapper _currency;
-
-    public ClaimExtraRewardCommand(DailyQuestsDataProvider provider, CurrencyContentMapper currency)
-    {
-        _provider = provider;
-        _currency = currency;
-    }
-
     public void Execute(RewardData rewardData, Transform? from, Transform? to)
     {
-        if (_provider.TryGetExtraReward()) _currency.ApplyContent(rewardData);
+        if (provider.TryGetExtraReward()) currency.ApplyContent(rewardData);
     }
 }

@@ -1,0 +1,34 @@
+using Engine.Core;
+using Engine.Raylib;
+using Engine.Raylib.Rendering;
+
+namespace Game.Track.Viewer;
+
+/// <summary>The window the content viewers show their scene in, opened the same way for each.</summary>
+public static class ViewerHost
+{
+    /// <summary>Opens the window, runs the world <paramref name="createWorld"/> makes for it and returns the exit code (2 without a display, 1 when the screenshot failed).</summary>
+    public static int Run(TrackViewerOptions options, Func<RaylibHost, World> createWorld)
+    {
+        if (!RaylibHost.CanOpenWindow(out string reason))
+        {
+            Console.Error.WriteLine(reason);
+            return 2;
+        }
+        var host = new RaylibHost(new HostOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            MaxFrames = options.MaxFrames,
+            ScreenshotPath = options.ScreenshotPath,
+            ScreenshotFolder = options.ScreenshotFolder,
+            // Pictures taken after N frames show the same moment every run.
+            FixedDeltaTime = options.ScreenshotPath != null ? 1f / 60f : null,
+            Preferences = options.Preferences,
+            Render = new RenderSettings { Msaa = options.Msaa, PostProcess = options.PostProcess },
+        });
+        using World world = createWorld(host);
+        return host.Run(world);
+    }
+}

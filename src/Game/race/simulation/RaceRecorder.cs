@@ -24,7 +24,7 @@ public sealed class RaceRecorder(LevelController levelController, HumansControll
 {
     /// <summary>The recorder of the race scene, once its context has started.</summary>
     public static RaceRecorder? Find(World world) =>
-        world.Scenes.GetScene("Game")?.Context is Context c && c.IsStarted ? c.Container.Resolve<RaceRecorder>() : null;
+        world.Scenes.GetScene("Game")?.Context is Context c && c.IsStarted ? c.Container.TryResolve<RaceRecorder>() : null;
 
     private readonly List<LevelResult> results = [];
     private float startedAt;

@@ -154,8 +154,8 @@ public static class FigureClips
             Key(clip, PuppetBone.MiddleSpine, t, -14f + 4f * MathF.Sin(2f * q), -8f * s, 0f);
             Key(clip, PuppetBone.Head, t, -24f + 6f * MathF.Sin(2f * q + 0.7f), 10f * c, 6f * s);
             // Arms thrown up and windmilling out of step, legs pedalling at nothing.
-            Arms(clip, t, x: -148f + 24f * s, spread: 32f + 16f * c, elbow: 25f + 20f * MathF.Sin(q + 1f),
-                xRight: -148f - 24f * s, spreadRight: 32f - 16f * c, elbowRight: 25f + 20f * MathF.Sin(q + 2.2f));
+            Arms(clip, t, x: -148f + 24f * s, spread: 44f + 14f * c, elbow: 25f + 20f * MathF.Sin(q + 1f),
+                xRight: -148f - 24f * s, spreadRight: 44f - 14f * c, elbowRight: 25f + 20f * MathF.Sin(q + 2.2f));
             Key(clip, PuppetBone.LeftHip, t, -30f - 35f * s, 0f, -10f);
             Key(clip, PuppetBone.RightHip, t, -30f + 35f * s, 0f, 10f);
             Key(clip, PuppetBone.LeftKnee, t, 50f + 35f * c, 0f, 0f);
@@ -164,7 +164,7 @@ public static class FigureClips
         return clip;
     }
 
-    /// <summary>Crouch, spring up with both fists in the air, land soft, again.</summary>
+    /// <summary>Crouch, spring up with both fists thrown up and out (short arms reach no higher than the big head), land soft, again.</summary>
     public static AnimationClip CreateVictory(FigureStyle style)
     {
         var clip = new AnimationClip(Victory, VictoryLength, loop: true);
@@ -186,8 +186,8 @@ public static class FigureClips
             Key(clip, PuppetBone.Pelvis, t, pitch, 0f, 0f);
             Key(clip, PuppetBone.MiddleSpine, t, 10f * crouch - 8f * air, 0f, 0f);
             Key(clip, PuppetBone.Head, t, -14f * air + 6f * crouch, 0f, 0f);
-            Arms(clip, t, x: MathX.Lerp(25f, -172f, reach), spread: 22f + 6f * pump * reach, elbow: MathX.Lerp(60f, 12f, reach) + 14f * pump * reach,
-                xRight: MathX.Lerp(25f, -172f, reach), spreadRight: 22f - 6f * pump * reach, elbowRight: MathX.Lerp(60f, 12f, reach) - 14f * pump * reach);
+            Arms(clip, t, x: MathX.Lerp(25f, -150f, reach), spread: 22f + 52f * reach + 6f * pump * reach, elbow: MathX.Lerp(60f, 12f, reach) + 14f * pump * reach,
+                xRight: MathX.Lerp(25f, -150f, reach), spreadRight: 22f + 52f * reach - 6f * pump * reach, elbowRight: MathX.Lerp(60f, 12f, reach) - 14f * pump * reach);
             // Feet stay planted through the crouch and landing and tuck up under the body at the top of the jump.
             float ankleY = style.HipHeight - style.ThighLength - style.ShinLength + 0.42f * air * 1.35f;
             PlantedLeg(clip, t, style, PuppetBone.LeftHip, PuppetBone.LeftKnee, -4f, pelvisY, -sitBack, pitch, ankleY, 0.02f);

@@ -241,6 +241,25 @@ public class FigureClipsTests
         Assert.True(worst.Angle < 40f, $"{worst.What} turns {worst.Angle}° in a frame");
     }
 
+    [Fact]
+    public void Playing_changing_and_chomping_allocate_nothing_frame_to_frame()
+    {
+        var rig = new Rig();
+        AnimationType[] calls = Steps("Run Eat Roll Eat Run Victory Run Fall Idle");
+        void Play()
+        {
+            foreach (AnimationType call in calls)
+            {
+                rig.Animation.Play(call);
+                rig.Run(0.3f);
+            }
+        }
+        Play();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Play();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     /// <summary>The lowest world point of the figure's meshes, the body among them.</summary>
     private static float Lowest(FigureRig figure) =>
         figure.GetComponentsInChildren<MeshFilter>().SelectMany(f => f.Mesh!.Vertices.Select(f.Transform.TransformPoint))

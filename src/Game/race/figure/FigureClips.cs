@@ -203,11 +203,12 @@ public static class FigureClips
     public static AnimationClip CreateEat()
     {
         var clip = new AnimationClip(Eat, EatLength);
-        EatKey(clip, 0f, head: 0f, spine: 0f, arms: 0f);
-        EatKey(clip, 0.07f, head: -22f, spine: -4f, arms: -10f);
-        EatKey(clip, 0.14f, head: 18f, spine: 12f, arms: 8f);
-        EatKey(clip, 0.2f, head: -5f, spine: 4f, arms: 2f);
-        EatKey(clip, EatLength, head: 0f, spine: 0f, arms: 0f);
+        // Seen from behind, the arms flaring out as the mouth opens is what tells a chomp.
+        EatKey(clip, 0f, head: 0f, spine: 0f, arms: 0f, flare: 0f);
+        EatKey(clip, 0.07f, head: -24f, spine: -5f, arms: -10f, flare: 22f);
+        EatKey(clip, 0.14f, head: 20f, spine: 14f, arms: 8f, flare: -4f);
+        EatKey(clip, 0.2f, head: -5f, spine: 4f, arms: 2f, flare: 2f);
+        EatKey(clip, EatLength, head: 0f, spine: 0f, arms: 0f, flare: 0f);
         return clip;
     }
 
@@ -276,12 +277,12 @@ public static class FigureClips
         return d >= 1f ? 0f : 0.5f + 0.5f * MathF.Cos(d * MathF.PI);
     }
 
-    private static void EatKey(AnimationClip clip, float t, float head, float spine, float arms)
+    private static void EatKey(AnimationClip clip, float t, float head, float spine, float arms, float flare)
     {
         Key(clip, PuppetBone.Head, t, head, 0f, 0f);
         Key(clip, PuppetBone.MiddleSpine, t, spine, 0f, 0f);
-        Key(clip, PuppetBone.LeftUpperArm, t, arms, 0f, 0f);
-        Key(clip, PuppetBone.RightUpperArm, t, arms, 0f, 0f);
+        Key(clip, PuppetBone.LeftUpperArm, t, arms, 0f, -flare);
+        Key(clip, PuppetBone.RightUpperArm, t, arms, 0f, flare);
     }
 
     /// <summary>Thigh swings ±40° a little ahead of the body; the knee folds most as the leg swings through.</summary>

@@ -36,6 +36,11 @@ public static class Program
             Console.Error.WriteLine("The viewers need a window; drop --headless.");
             return 2;
         }
+        if (options.ViewFigure && options.Headless)
+        {
+            Console.Error.WriteLine("The figure viewer needs a window; drop --headless.");
+            return 2;
+        }
         if (options.ViewPhysics && options.Headless)
         {
             Console.Error.WriteLine("The physics playground needs a window; drop --headless.");
@@ -46,6 +51,7 @@ public static class Program
             Console.Error.WriteLine(reason);
             return 2;
         }
+        if (options.ViewFigure) return RunTool(options, (_, _) => Game.Race.Figure.FigureViewer.Run(options));
         if (options.ViewPhysics) return RunTool(options, (preferences, dataPath) => PhysicsPlayground.Run(options, preferences, dataPath));
         if (options.ViewLevel is { } level) return RunViewer(options, o => LevelViewer.Run(o, level, options.Overview, options.Seed));
         return options.ViewTrack ? RunViewer(options, TrackViewer.Run) : Run(options);

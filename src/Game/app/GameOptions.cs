@@ -41,6 +41,9 @@ public sealed record GameOptions
     public string? ViewUi { get; init; }
     public bool ViewPhysics { get; init; }
 
+    /// <summary>Show the figure's clips side by side.</summary>
+    public bool ViewFigure { get; init; }
+
     public bool Autopilot { get; init; }
 
     /// <summary>Levels to play before exiting (0 = no limit).</summary>
@@ -85,6 +88,7 @@ public sealed record GameOptions
           --view-ui NAME        show one screen over a scripted race: main, settings, game,
                                 victory, restart, fall, update, noads, debug
           --view-physics        show the physics playground (keys below)
+          --view-figure         show the runner's clips side by side, and one runner going through them all
           --autopilot           a bot plays the race through the pointer
           --levels N            play N levels, print one line per level, then exit
           --level N             start at level index N (0 = the first level)
@@ -126,6 +130,7 @@ public sealed record GameOptions
                 case "--overview": o = o with { Overview = true }; break;
                 case "--view-level": if (!Int(Next(), 0, out int lv)) return Fail(a, "a level number, 0 or more"); o = o with { ViewLevel = lv }; break;
                 case "--view-physics": o = o with { ViewPhysics = true }; break;
+                case "--view-figure": o = o with { ViewFigure = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--autopilot": o = o with { Autopilot = true }; break;
                 case "--uncapped": o = o with { Uncapped = true, VSync = false }; break;

@@ -82,8 +82,13 @@ public class ContactTests
         Vector3[] after = ragdoll.Bones.Select(b => b.Velocity).ToArray();
         ragdoll.AddForce(at, -Vector3.UnitX);
         Assert.Equal(after, ragdoll.Bones.Select(b => b.Velocity).ToArray());
-        race.Seconds(0.5f);
-        Assert.True(ragdoll.Bones[0].Transform.Position.Y > at.Y, "the thrown body goes up first");
+        float highest = float.MinValue;
+        for (int i = 0; i < 30; i++)
+        {
+            race.Frames(1);
+            highest = MathF.Max(highest, ragdoll.Bones[0].Transform.Position.Y);
+        }
+        Assert.True(highest > at.Y + 0.1f, $"the thrown body goes up first: from {at.Y} to at most {highest}");
     }
 
     [Fact]

@@ -23,12 +23,16 @@ public sealed partial class FigureBuilder
         Style = style ?? FigureStyle.Default;
         (bodyMesh, slimShape) = FigureBodyMesh.Create(Style);
         Controller = FigureClips.CreateController(Style);
+        EatClip = FigureClips.CreateEat();
     }
 
     public FigureStyle Style { get; }
 
     /// <summary>The state machine every figure of this builder runs.</summary>
     public AnimatorController Controller { get; }
+
+    /// <summary>The chomp every figure of this builder lays over its pose when it eats.</summary>
+    public AnimationClip EatClip { get; }
 
     /// <summary>A figure standing at its parent's origin (feet on the ground, facing +z) in <paramref name="body"/> colour (the style's when null).</summary>
     public FigureRig Build(Scene scene, string name, Transform? parent = null, Color? body = null)
@@ -55,6 +59,9 @@ public sealed partial class FigureBuilder
         FigureShape shape = root.AddComponent<FigureShape>();
         shape.Rig = rig;
         shape.Apply();
+        FigureLayer eat = root.AddComponent<FigureLayer>();
+        eat.Rig = rig;
+        eat.Clip = EatClip;
         return rig;
     }
 

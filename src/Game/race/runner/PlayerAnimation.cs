@@ -1,10 +1,11 @@
+using Engine.Animation;
 using Engine.Core;
 
 namespace Game.Race.Runner;
 
 /// <summary>
-/// Drives the runner's animation through its six parameters. Triggers are latched until a state consumes
-/// them; the view plays the state the parameters lead to.
+/// Drives the runner's state machine through its six parameters; the animator's transitions decide the
+/// state they lead to.
 /// </summary>
 public sealed class PlayerAnimation : Component, IAnimation
 {
@@ -15,80 +16,67 @@ public sealed class PlayerAnimation : Component, IAnimation
     public string victoryTrigger = "Victory";
     public string eatTrigger = "Eat";
 
-    private readonly Dictionary<string, bool> parameters = [];
+    private static readonly string[] StateNames = Enum.GetNames<AnimationType>();
 
-    /// <summary>The view the parameters end up in; found among the runner's components when created.</summary>
+    /// <summary>The view whose animator the parameters are set on; found among the runner's components when created.</summary>
     public IRunnerView? View { get; set; }
 
-    public bool IsEnabled { get; private set; } = true;
+    public bool IsEnabled => View?.AnimatorEnabled ?? false;
 
-    /// <summary>The state the parameters lead to, the way the runner's state machine resolves them.</summary>
-    public AnimationType State { get; private set; } = AnimationType.Idle;
+    /// <summary>The state the animator is playing (the one it fades to during a cross-fade).</summary>
+    public AnimationType State
+    {
+        get
+        {
+            int i = Array.IndexOf(StateNames, View?.Animator.CurrentState);
+            return i < 0 ? AnimationType.Idle : (AnimationType)i;
+        }
+    }
 
-    public bool GetParameter(string name) => parameters.TryGetValue(name, out bool v) && v;
+    public bool GetParameter(string name) => View?.Animator.GetBool(name) ?? false;
 
     protected override void OnCreated() => View ??= GameObject.Transform.Root.GameObject.GetComponentInChildren<IRunnerView>(includeInactive: true);
 
     public void Play(AnimationType type)
     {
         Enable();
+        if (View?.Animator is not { } animator) return;
         switch (type)
         {
             case AnimationType.Idle:
-                Set(rallParameter, false); Set(fallParameter, false); Set(idleTrigger, true);
+                animator.SetBool(rallParameter, false);
+                animator.SetBool(fallParameter, false);
+                animator.SetTrigger(idleTrigger);
                 break;
             case AnimationType.Run:
-                Set(rallParameter, false); Set(idleTrigger, false); Set(runTrigger, true);
+                animator.SetBool(rallParameter, false);
+                animator.ResetTrigger(idleTrigger);
+                animator.SetTrigger(runTrigger);
                 break;
             case AnimationType.Roll:
-                Set(rallParameter, true);
+                animator.SetBool(rallParameter, true);
                 break;
             case AnimationType.Fall:
-                Set(fallParameter, true);
+                animator.SetBool(fallParameter, true);
                 break;
             case AnimationType.Victory:
-                Set(idleTrigger, false); Set(runTrigger, false); Set(victoryTrigger, true);
+                animator.ResetTrigger(idleTrigger);
+                animator.ResetTrigger(runTrigger);
+                animator.SetTrigger(victoryTrigger);
                 break;
             case AnimationType.Eat:
-                Set(eatTrigger, true);
+                animator.SetTrigger(eatTrigger);
                 break;
         }
-        Resolve(type);
     }
 
     public void Enable()
     {
-        IsEnabled = true;
         if (View != null) View.AnimatorEnabled = true;
     }
 
     public void Disable()
     {
-        IsEnabled = false;
         if (View != null) View.AnimatorEnabled = false;
-    }
-
-    private void Set(string name, bool value) => parameters[name] = value;
-
-    // Booleans win over triggers; eating is an overlay on top of running, not a state of its own.
-    private void Resolve(AnimationType requested)
-    {
-        AnimationType next = State;
-        if (GetParameter(fallParameter)) next = AnimationType.Fall;
-        else if (GetParameter(rallParameter)) next = AnimationType.Roll;
-        else if (Consume(victoryTrigger)) next = AnimationType.Victory;
-        else if (Consume(runTrigger)) next = AnimationType.Run;
-        else if (Consume(idleTrigger)) next = AnimationType.Idle;
-        else if (State == AnimationType.Roll) next = AnimationType.Run;
-        bool eat = Consume(eatTrigger);
-        State = next;
-        View?.Play(eat && requested == AnimationType.Eat ? AnimationType.Eat : next);
-    }
-
-    private bool Consume(string trigger)
-    {
-        if (!GetParameter(trigger)) return false;
-        parameters[trigger] = false;
-        return true;
     }
 }

@@ -35,6 +35,9 @@ public sealed class Autopilot(ScriptedPointer pointer, LevelController levelCont
     /// <summary>Furthest the bot steers from the centre line, units; the road's edge is at 3.</summary>
     public const float SafeOffset = 2.5f;
 
+    /// <summary>Impact speed, units per second, the body's resistance must exceed the running speed by before the bot trusts it to break through.</summary>
+    public const float PloughMargin = 5f;
+
     /// <summary>Seconds of racing before a planned fall steers off the edge.</summary>
     public const float FallAfter = 3f;
 
@@ -172,9 +175,11 @@ public sealed class Autopilot(ScriptedPointer pointer, LevelController levelCont
             break;
         }
 
+        // Heavy enough, the runner breaks through what can be broken instead of leaving its line for it.
+        bool ploughs = player.PuppetHelper.body.CollisionResistance > player.Movement.CurrentSpeed + PloughMargin || player.IsRolling;
         foreach (Obstacle o in obstacles)
         {
-            if (o.Destroyed) continue;
+            if (o.Destroyed || (ploughs && o.needToDestroy)) continue;
             Vector3 rel = MathX.Rotate(inverse, o.Transform.Position - here);
             if (rel.Z < -0.5f || rel.Z > 14f) continue;
             float ox = current + rel.X;

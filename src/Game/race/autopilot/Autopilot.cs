@@ -22,7 +22,7 @@ namespace Game.Race.Autopilot;
 /// Plays the race through the pointer, the way a person does: holds a finger down and drags sideways to
 /// steer towards food, around obstacles, into rivals from the side and away from the edge.
 /// </summary>
-public sealed class Autopilot(ScriptedPointer pointer, LevelController levelController, HumansController humans, PlayerPreferences preferences,
+public sealed class Autopilot(ScriptedPointer pointer, IInput input, LevelController levelController, HumansController humans, PlayerPreferences preferences,
     GameOptions options, World world)
     : ITickable
 {
@@ -38,6 +38,9 @@ public sealed class Autopilot(ScriptedPointer pointer, LevelController levelCont
     /// <summary>Impact speed, units per second, the body's resistance must exceed the running speed by before the bot trusts it to break through.</summary>
     public const float PloughMargin = 5f;
 
+    /// <summary>Furthest the finger goes from the screen's centre, in full-steering drags; keeps it on the screen.</summary>
+    public const float MaxFinger = 1.6f;
+
     /// <summary>Seconds of racing before a planned fall steers off the edge.</summary>
     public const float FallAfter = 3f;
 
@@ -46,6 +49,7 @@ public sealed class Autopilot(ScriptedPointer pointer, LevelController levelCont
     private Level? level;
     private int framesOnLevel;
     private float coefficient;
+    private float finger;
     private float outcomeSeconds;
     private int race = -1;
     private float racingSeconds;
@@ -75,7 +79,7 @@ public sealed class Autopilot(ScriptedPointer pointer, LevelController levelCont
         if (framesOnLevel == SettleFrames)
         {
             pointer.Down(centre);
-            coefficient = 0f;
+            coefficient = finger = 0f;
             return;
         }
         if (framesOnLevel == SettleFrames + 1)
@@ -91,16 +95,24 @@ public sealed class Autopilot(ScriptedPointer pointer, LevelController levelCont
         {
             // Full steering towards the nearer edge, held until the runner drops.
             float side = ((player.Movement as PlayerMovement)?.HorizontalOffsetNow ?? 0f) < 0f ? -1f : 1f;
-            coefficient = side;
             TargetOffset = side * preferences.HorizontalOffset;
-            pointer.Move(new Vector2(centre.X + side * InputController.XOffset * size.X, centre.Y));
+            Steer(side, centre, size);
             return;
         }
         TargetOffset = ChooseOffset(player);
         float want = MathX.Clamp(TargetOffset / preferences.HorizontalOffset, -0.8f, 0.8f);
-        // The drag sets the value directly; the bot moves its finger to where that value lies.
+        Steer(want, centre, size);
+    }
+
+    /// <summary>
+    /// Moves the finger so the steering lands on <paramref name="want"/>. Like a person watching the runner, the bot
+    /// corrects by what the steering actually reads, so a drag that was anchored elsewhere does not throw it off.
+    /// </summary>
+    private void Steer(float want, Vector2 centre, Vector2 size)
+    {
         coefficient = want;
-        pointer.Move(new Vector2(centre.X + coefficient * InputController.XOffset * size.X, centre.Y));
+        finger = MathX.Clamp(finger + want - input.XCoefficient, -MaxFinger, MaxFinger);
+        pointer.Move(new Vector2(centre.X + finger * InputController.XOffset * size.X, centre.Y));
     }
 
     /// <summary>

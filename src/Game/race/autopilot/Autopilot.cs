@@ -22,7 +22,7 @@ namespace Game.Race.Autopilot;
 /// Plays the race through the pointer, the way a person does: holds a finger down and drags sideways to
 /// steer towards food, around obstacles, into rivals from the side and away from the edge.
 /// </summary>
-public sealed class Autopilot(ScriptedPointer pointer, LevelController levelController, HumansController humans, PlayerPreferences preferences,
+public sealed class Autopilot(ScriptedPointer pointer, IInput input, LevelController levelController, HumansController humans, PlayerPreferences preferences,
     GameOptions options, World world)
     : ITickable
 {
@@ -35,18 +35,33 @@ public sealed class Autopilot(ScriptedPointer pointer, LevelController levelCont
     /// <summary>Furthest the bot steers from the centre line, units; the road's edge is at 3.</summary>
     public const float SafeOffset = 2.5f;
 
+    /// <summary>Impact speed, units per second, the body's resistance must exceed the running speed by before the bot trusts it to break through.</summary>
+    public const float PloughMargin = 5f;
+
+    /// <summary>Furthest the finger goes from the screen's centre, in full-steering drags; keeps it on the screen.</summary>
+    public const float MaxFinger = 1.6f;
+
+    /// <summary>Seconds of racing before a planned fall steers off the edge.</summary>
+    public const float FallAfter = 3f;
+
     private readonly List<FoodItem> food = [];
     private readonly List<Obstacle> obstacles = [];
     private Level? level;
     private int framesOnLevel;
     private float coefficient;
+    private float finger;
     private float outcomeSeconds;
+    private int race = -1;
+    private float racingSeconds;
 
     /// <summary>The sideways value the bot is dragging towards, -1 to 1.</summary>
     public float Coefficient => coefficient;
 
     /// <summary>The lateral offset the bot aims for this frame, units.</summary>
     public float TargetOffset { get; private set; }
+
+    /// <summary>What the bot sets out to do in the race under way.</summary>
+    public AutopilotOutcome Intent => AutopilotPlan.For(options.AutopilotPlan, race);
 
     public void Tick()
     {
@@ -64,7 +79,7 @@ public sealed class Autopilot(ScriptedPointer pointer, LevelController levelCont
         if (framesOnLevel == SettleFrames)
         {
             pointer.Down(centre);
-            coefficient = 0f;
+            coefficient = finger = 0f;
             return;
         }
         if (framesOnLevel == SettleFrames + 1)
@@ -75,11 +90,29 @@ public sealed class Autopilot(ScriptedPointer pointer, LevelController levelCont
         }
         if (player.State is RunnerState.Finished or RunnerState.Fallen) return;
 
+        racingSeconds += world.Time.FrameDeltaTime;
+        if (Intent == AutopilotOutcome.Fall && racingSeconds > FallAfter)
+        {
+            // Full steering towards the nearer edge, held until the runner drops.
+            float side = ((player.Movement as PlayerMovement)?.HorizontalOffsetNow ?? 0f) < 0f ? -1f : 1f;
+            TargetOffset = side * preferences.HorizontalOffset;
+            Steer(side, centre, size);
+            return;
+        }
         TargetOffset = ChooseOffset(player);
         float want = MathX.Clamp(TargetOffset / preferences.HorizontalOffset, -0.8f, 0.8f);
-        // The drag sets the value directly; the bot moves its finger to where that value lies.
+        Steer(want, centre, size);
+    }
+
+    /// <summary>
+    /// Moves the finger so the steering lands on <paramref name="want"/>. Like a person watching the runner, the bot
+    /// corrects by what the steering actually reads, so a drag that was anchored elsewhere does not throw it off.
+    /// </summary>
+    private void Steer(float want, Vector2 centre, Vector2 size)
+    {
         coefficient = want;
-        pointer.Move(new Vector2(centre.X + coefficient * InputController.XOffset * size.X, centre.Y));
+        finger = MathX.Clamp(finger + want - input.XCoefficient, -MaxFinger, MaxFinger);
+        pointer.Move(new Vector2(centre.X + finger * InputController.XOffset * size.X, centre.Y));
     }
 
     /// <summary>
@@ -106,7 +139,9 @@ public sealed class Autopilot(ScriptedPointer pointer, LevelController levelCont
     private void NewLevel()
     {
         outcomeSeconds = 0f;
+        racingSeconds = 0f;
         level = levelController.CurrentLevel;
+        if (level != null) race++;
         framesOnLevel = 0;
         pointer.Up();
         food.Clear();
@@ -152,9 +187,11 @@ public sealed class Autopilot(ScriptedPointer pointer, LevelController levelCont
             break;
         }
 
+        // Heavy enough, the runner breaks through what can be broken instead of leaving its line for it.
+        bool ploughs = player.PuppetHelper.body.CollisionResistance > player.Movement.CurrentSpeed + PloughMargin || player.IsRolling;
         foreach (Obstacle o in obstacles)
         {
-            if (o.Destroyed) continue;
+            if (o.Destroyed || (ploughs && o.needToDestroy)) continue;
             Vector3 rel = MathX.Rotate(inverse, o.Transform.Position - here);
             if (rel.Z < -0.5f || rel.Z > 14f) continue;
             float ox = current + rel.X;

@@ -43,6 +43,9 @@ public sealed record GameOptions
 
     public bool Autopilot { get; init; }
 
+    /// <summary>The bot's outcome per race, in order (it plays to win once the list ends); giving one turns the bot on.</summary>
+    public IReadOnlyList<Game.Race.Autopilot.AutopilotOutcome> AutopilotPlan { get; init; } = [];
+
     /// <summary>Levels to play before exiting (0 = no limit).</summary>
     public int Levels { get; init; }
 
@@ -86,6 +89,8 @@ public sealed record GameOptions
                                 victory, restart, fall, update, noads, debug
           --view-physics        show the physics playground (keys below)
           --autopilot           a bot plays the race through the pointer
+          --autopilot-plan LIST the bot's outcome per race, comma-separated: win (play to win) or
+                                fall (steer off the edge); after the list it plays to win. Implies --autopilot
           --levels N            play N levels, print one line per level, then exit
           --level N             start at level index N (0 = the first level)
           --record DIR          save a numbered PNG every N frames (--record-every N, default 10),
@@ -128,6 +133,10 @@ public sealed record GameOptions
                 case "--view-physics": o = o with { ViewPhysics = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--autopilot": o = o with { Autopilot = true }; break;
+                case "--autopilot-plan":
+                    if (!Game.Race.Autopilot.AutopilotPlan.TryParse(Next(), out var plan)) return Fail(a, "a comma-separated list of win and fall, e.g. win,fall");
+                    o = o with { Autopilot = true, AutopilotPlan = plan };
+                    break;
                 case "--uncapped": o = o with { Uncapped = true, VSync = false }; break;
                 case "--levels": if (!Int(Next(), 1, out int nl)) return Fail(a, "a whole number of levels, 1 or more"); o = o with { Levels = nl }; break;
                 case "--record": if (Path(Next()) is not { } rec) return Fail(a, "a folder"); o = o with { Record = rec }; break;

@@ -35,18 +35,26 @@ public sealed class Autopilot(ScriptedPointer pointer, LevelController levelCont
     /// <summary>Furthest the bot steers from the centre line, units; the road's edge is at 3.</summary>
     public const float SafeOffset = 2.5f;
 
+    /// <summary>Seconds of racing before a planned fall steers off the edge.</summary>
+    public const float FallAfter = 3f;
+
     private readonly List<FoodItem> food = [];
     private readonly List<Obstacle> obstacles = [];
     private Level? level;
     private int framesOnLevel;
     private float coefficient;
     private float outcomeSeconds;
+    private int race = -1;
+    private float racingSeconds;
 
     /// <summary>The sideways value the bot is dragging towards, -1 to 1.</summary>
     public float Coefficient => coefficient;
 
     /// <summary>The lateral offset the bot aims for this frame, units.</summary>
     public float TargetOffset { get; private set; }
+
+    /// <summary>What the bot sets out to do in the race under way.</summary>
+    public AutopilotOutcome Intent => AutopilotPlan.For(options.AutopilotPlan, race);
 
     public void Tick()
     {
@@ -75,6 +83,16 @@ public sealed class Autopilot(ScriptedPointer pointer, LevelController levelCont
         }
         if (player.State is RunnerState.Finished or RunnerState.Fallen) return;
 
+        racingSeconds += world.Time.FrameDeltaTime;
+        if (Intent == AutopilotOutcome.Fall && racingSeconds > FallAfter)
+        {
+            // Full steering towards the nearer edge, held until the runner drops.
+            float side = ((player.Movement as PlayerMovement)?.HorizontalOffsetNow ?? 0f) < 0f ? -1f : 1f;
+            coefficient = side;
+            TargetOffset = side * preferences.HorizontalOffset;
+            pointer.Move(new Vector2(centre.X + side * InputController.XOffset * size.X, centre.Y));
+            return;
+        }
         TargetOffset = ChooseOffset(player);
         float want = MathX.Clamp(TargetOffset / preferences.HorizontalOffset, -0.8f, 0.8f);
         // The drag sets the value directly; the bot moves its finger to where that value lies.
@@ -106,7 +124,9 @@ public sealed class Autopilot(ScriptedPointer pointer, LevelController levelCont
     private void NewLevel()
     {
         outcomeSeconds = 0f;
+        racingSeconds = 0f;
         level = levelController.CurrentLevel;
+        if (level != null) race++;
         framesOnLevel = 0;
         pointer.Up();
         food.Clear();

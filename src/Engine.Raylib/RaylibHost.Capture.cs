@@ -87,6 +87,9 @@ public sealed partial class RaylibHost
         }
     }
 
+    /// <summary>Writes the frame drawn so far as PNG; for <see cref="DrawOverlay"/> handlers. Null when it could not be written.</summary>
+    public string? CaptureFrame(string path) => Capture(path);
+
     private void CaptureToFolder(string folder)
     {
         // Wall-clock time only names the file; it never reaches the game.

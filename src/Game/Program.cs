@@ -143,8 +143,9 @@ public static class Program
             ScreenshotPath = o.Screenshot,
             RecordFolder = o.Record,
             RecordEvery = o.RecordEvery,
-            // A recording plays each frame as a sixtieth of a second, however slowly it is drawn.
-            FixedDeltaTime = o.Record != null ? 1f / 60f : null,
+            // A recording, or a run picturing its windows, plays each frame as a sixtieth of a second, however slowly
+            // it is drawn: the same run gives the same pictures.
+            FixedDeltaTime = o.Record != null || o.CaptureWindows != null ? 1f / 60f : null,
             ScreenshotFolder = app.DataFolder.Path,
             Preferences = app.Preferences,
             // The window opens with the player's stored choices; a switch-off on the command line still wins for this run.
@@ -164,6 +165,12 @@ public static class Program
         InputDevices.Attach(app.World, host.Pointer, host.Keyboard, host.Keyboard, new RaylibGamepadRumble());
         global::UI.Debug.DebugPanelInput.Attach(app.World, host.Keyboard);
         host.WindowOpened += h => app.Display.Attach(h);
+        if (o.CaptureWindows is { } captures)
+        {
+            var windows = new Game.Ui.Capture.WindowCapture(app.World, captures);
+            app.World.AddSystem(windows);
+            host.DrawOverlay += (h, _, _) => windows.Drawn(h.CaptureFrame);
+        }
         var cost = new FrameCost(app.World, o.Uncapped);
         app.World.AddSystem(cost);
         int exit = host.Run(app.World);

@@ -62,6 +62,9 @@ public sealed record GameOptions
 
     public int RecordEvery { get; init; } = 10;
 
+    /// <summary>Save a picture of each window into this folder once it has opened.</summary>
+    public string? CaptureWindows { get; init; }
+
     public string? RemoteConfigUrl { get; init; }
 
     /// <summary>The shared library's example scene to open in place of the game.</summary>
@@ -99,6 +102,9 @@ public sealed record GameOptions
           --level N             start at level index N (0 = the first level)
           --record DIR          save a numbered PNG every N frames (--record-every N, default 10),
                                 played at a steady 60 frames per second
+          --capture-windows DIR save a PNG of each window once it has opened, numbered in the order
+                                shown (01-main.png, 02-game.png, ...), played at a steady 60 frames
+                                per second; needs the window
           --uncapped            no frame-rate cap and no vsync; print frame-time figures at exit
           --remote-config URL   fetch remote settings from URL (https; plain http only on this machine,
                                 e.g. http://127.0.0.1:8080/)
@@ -146,6 +152,7 @@ public sealed record GameOptions
                 case "--levels": if (!Int(Next(), 1, out int nl)) return Fail(a, "a whole number of levels, 1 or more"); o = o with { Levels = nl }; break;
                 case "--record": if (Path(Next()) is not { } rec) return Fail(a, "a folder"); o = o with { Record = rec }; break;
                 case "--record-every": if (!Int(Next(), 1, out int re)) return Fail(a, "a whole number of frames, 1 or more"); o = o with { RecordEvery = re }; break;
+                case "--capture-windows": if (Path(Next()) is not { } cw) return Fail(a, "a folder"); o = o with { CaptureWindows = cw }; break;
                 case "--level": if (!Int(Next(), 0, out int li)) return Fail(a, "a level index, 0 or more"); o = o with { Level = li }; break;
                 case "--frames": if (!Int(Next(), 0, out int f)) return Fail(a, "a whole number of frames, 0 or more"); o = o with { Frames = f }; break;
                 case "--render-scale":
@@ -182,6 +189,7 @@ public sealed record GameOptions
         }
         // A headless run draws nothing, so there would be no picture to save.
         if (o.Headless && o.Screenshot != null) return new GameOptions { Error = "Option --screenshot needs the window; drop --headless." };
+        if (o.Headless && o.CaptureWindows != null) return new GameOptions { Error = "Option --capture-windows needs the window; drop --headless." };
         return o;
     }
 

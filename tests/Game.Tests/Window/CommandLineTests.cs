@@ -30,6 +30,8 @@ public class CommandLineTests
     [InlineData("--frames|1", 2, "needs a display; run with --headless")]
     [InlineData("--help", 0, "--headless")]
     [InlineData("--headless|--frames|5|--screenshot|a.png", 2, "--screenshot needs the window; drop --headless")]
+    [InlineData("--headless|--capture-windows|shots", 2, "--capture-windows needs the window; drop --headless")]
+    [InlineData("--capture-windows", 2, "Option --capture-windows needs a folder")]
     public void Bad_options_and_missing_displays_are_explained(string args, int expectedExit, string fragment)
     {
         (int exit, string output) = GameProcess.RunWithoutDisplay(Timeout, args.Split('|'));

@@ -3,6 +3,7 @@ using Engine.Composition;
 using Engine.Core;
 using Engine.Input;
 using Engine.Scenes;
+using Engine.Tweening;
 using Engine.Ui;
 using Game.App;
 using Game.Race.Contacts;
@@ -72,6 +73,8 @@ public sealed class Autopilot(ScriptedPointer pointer, IInput input, LevelContro
             PressOutcomeWindow();
             return;
         }
+        // Nobody drags under the loading bar: the first level is built while it still covers the main screen.
+        if (world.Scenes.GetScene("Loading") != null) return;
         Vector2 size = pointer.ScreenSize;
         Vector2 centre = size * 0.5f;
         framesOnLevel++;
@@ -126,14 +129,20 @@ public sealed class Autopilot(ScriptedPointer pointer, IInput input, LevelContro
         if (outcomeSeconds < OutcomePause) return;
         Scene? ui = world.Scenes.GetScene("Ui");
         if (ui == null) return;
-        // Only the window that is up has an active button.
-        Press(ui.FindComponent<VictoryWindowView>()?.claimButton);
-        Press(ui.FindComponent<RestartWindowView>()?.restartButton);
+        // Only the window that is up has an active button; like a person, wait for it to finish popping in.
+        VictoryWindowView? victory = ui.FindComponent<VictoryWindowView>();
+        RestartWindowView? restart = ui.FindComponent<RestartWindowView>();
+        if (victory != null && !world.IsTweening(victory)) Press(victory.claimButton);
+        if (restart != null && !world.IsTweening(restart)) Press(restart.restartButton);
     }
 
-    private static void Press(Button? button)
+    private void Press(Button? button)
     {
-        if (button != null && button.GameObject.ActiveInHierarchy && button.IsInteractable()) button.Press();
+        if (button == null || !button.GameObject.ActiveInHierarchy || !button.IsInteractable()) return;
+        // Lift the steering finger first: the new level unlocks the input at once, and a finger still held far
+        // from where it went down would read as a drag and start that level under the main screen.
+        pointer.Up();
+        button.Press();
     }
 
     private void NewLevel()

@@ -53,8 +53,10 @@ public static partial class UiScreens
         tutorial.delayBetweenAnimations = 0.4f;
         view.tutorialAnimation = tutorial;
 
-        UiFactory.Label(At(rect.Transform, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(1000f, 90f)),
-            "DRAG TO RUN", 60, Color.White);
+        // White on the pale road needs a shadow to stay readable.
+        RectTransform hint = At(rect.Transform, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(1000f, 90f));
+        UiFactory.Label(At(hint.Transform, "Shadow", Centre, new Vector2(0f, -5f), new Vector2(1000f, 90f)), "DRAG TO RUN", 60, Palette.Ink.WithAlpha(0.55f));
+        UiFactory.Label(UiFactory.Stretch(hint.Transform, "Label"), "DRAG TO RUN", 60, Color.White);
     }
 
     private static DisplaySettingsRow SettingsRow(Transform parent, DisplayOption option, Vector2 position)

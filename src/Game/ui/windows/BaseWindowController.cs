@@ -5,6 +5,8 @@ public abstract class BaseWindowController(BaseWindowView baseWindowView)
 {
     protected readonly BaseWindowView baseWindowView = baseWindowView;
 
+    public BaseWindowView View => baseWindowView;
+
     public virtual void ShowWindow() => baseWindowView.Show();
 
     public virtual void HideWindow() => baseWindowView.Hide();

@@ -93,6 +93,19 @@ public sealed partial class PhysicsWorld
     internal void Reshape(Collider c)
     {
         if (c.Body == null) return;
+        Transform t = c.Transform;
+        if (c.Owner != null)
+        {
+            // Only the size changed (a growing body): keep the shapes and their contacts, resized.
+            (Vector3 offset, Quaternion rotation) = OffsetInBody(c, c.Owner);
+            Vector3 scale = t.LossyScale;
+            if (Near(offset, c.BuiltOffset) && Near(rotation, c.BuiltRotation) && c.ResizeInPlace(scale, offset, rotation))
+            {
+                c.BuiltScale = scale;
+                c.Owner.UpdateMass();
+                return;
+            }
+        }
         RemoveShapes(c);
         BuildInto(c);
         c.Owner?.UpdateMass();

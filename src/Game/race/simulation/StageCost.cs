@@ -50,8 +50,11 @@ public sealed class StageCost : IWorldSystem
         allocatedMark = allocated;
     }
 
+    /// <summary>Seconds the recorded racing frames took, all stages together.</summary>
+    public double RecordedSeconds => (totals[0] + totals[1] + totals[2] + totals[3]) / 1000.0;
+
     public string Report() => Frames == 0 ? "no racing frames measured" : string.Create(CultureInfo.InvariantCulture,
-        $"per racing frame: movement {Us(0):0} µs, physics {Us(1):0} µs, frame updates (minds, sweeps, input, placings, autopilot) {Us(2):0} µs, tweens and the rest {Us(3):0} µs; bytes per racing frame by stage: {B(0):0} / {B(1):0} / {B(2):0} / {B(3):0}");
+        $"steady racing took {RecordedSeconds:0.00} s of the wall time, building levels, starts and outcomes the rest; per racing frame: movement {Us(0):0} µs, physics {Us(1):0} µs, frame updates (minds, sweeps, input, placings, autopilot) {Us(2):0} µs, tweens and the rest {Us(3):0} µs; bytes per racing frame by stage: {B(0):0} / {B(1):0} / {B(2):0} / {B(3):0}");
 
     private double Us(int stage) => totals[stage] * 1000.0 / Frames;
 

@@ -10,6 +10,8 @@ public sealed class ComponentLifecycle
 {
     private readonly List<Component> live = [];
     private readonly List<Component> pendingStart = [];
+    private readonly List<Component> startBatch = [];
+    private static readonly Action<Component> FirstFrame = static c => c.OnFirstFrame();
     private readonly List<GameObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
     private Component[] snapshot = new Component[64];
@@ -97,15 +99,20 @@ public sealed class ComponentLifecycle
         // Components enabled during a first-frame call start next frame, like ones enabled later.
         int count = pendingStart.Count;
         if (count == 0) return;
-        Component[] batch = pendingStart.GetRange(0, count).ToArray();
-        pendingStart.RemoveRange(0, count);
-        foreach (Component c in batch)
+        // Into a kept buffer, and through a static call: components switched on during a race (effects, trails)
+        // would otherwise cost a copy and a delegate each.
+        startBatch.Clear();
+        startBatch.AddRange(pendingStart);
+        pendingStart.Clear();
+        for (int i = 0; i < startBatch.Count; i++)
         {
+            Component c = startBatch[i];
             c.StartPending = false;
-            if (!c.IsLive) { c.StartPending = false; continue; }
+            if (!c.IsLive) continue;
             c.Started = true;
-            Guard(c, c.OnFirstFrame);
+            Guard(c, FirstFrame);
         }
+        startBatch.Clear();
     }
 
     internal void RunPerFrame() => Walk(static c => c.OnFrame());

@@ -19,6 +19,9 @@ public sealed class MainThreadContext : SynchronizationContext
 
     public int MainThreadId { get; internal set; } = Environment.CurrentManagedThreadId;
 
+    /// <summary>Callbacks posted from other threads run so far; they arrive on the wall clock, not the game's.</summary>
+    public long PostedRun { get; private set; }
+
     public override void Post(SendOrPostCallback d, object? state)
     {
         lock (gate) queue.Add((d, state));
@@ -54,6 +57,7 @@ public sealed class MainThreadContext : SynchronizationContext
         }
         foreach ((SendOrPostCallback cb, object? state) in work)
         {
+            PostedRun++;
             try { cb(state); }
             catch (Exception e) { Log.Error($"Main-thread continuation failed: {e}"); }
         }

@@ -53,6 +53,8 @@ public sealed class Scheduler
     private readonly World world;
     private readonly List<DelayedCall> delayed = [];
     private readonly List<Routine> routines = [];
+    private readonly List<DelayedCall> dueScratch = [];
+    private Routine[] routineScratch = new Routine[8];
 
     internal Scheduler(World world) => this.world = world;
 
@@ -86,20 +88,44 @@ public sealed class Scheduler
         if (delayed.Count > 0)
         {
             float now = world.Time.FrameTime;
-            DelayedCall[] due = delayed.Where(d => d.Cancelled || d.DueAt <= now).ToArray();
-            foreach (DelayedCall d in due) delayed.Remove(d);
-            foreach (DelayedCall d in due.OrderBy(d => d.DueAt))
+            // The due calls leave the list first (in due order, ties in the order they were made), so a call may add more.
+            dueScratch.Clear();
+            int kept = 0;
+            for (int i = 0; i < delayed.Count; i++)
+            {
+                DelayedCall d = delayed[i];
+                if (d.Cancelled || d.DueAt <= now) InsertByDueTime(d);
+                else delayed[kept++] = d;
+            }
+            delayed.RemoveRange(kept, delayed.Count - kept);
+            foreach (DelayedCall d in dueScratch)
             {
                 if (d.Cancelled || OwnerGone(d.Owner as Component)) continue;
                 try { d.Action(); }
                 catch (Exception e) { Log.Error($"Delayed call failed: {e}"); }
             }
+            dueScratch.Clear();
         }
         if (routines.Count > 0)
         {
-            foreach (Routine r in routines.ToArray())
+            // Routines started by a routine wait for the next frame.
+            int n = routines.Count;
+            if (routineScratch.Length < n) routineScratch = new Routine[Math.Max(n, routineScratch.Length * 2)];
+            routines.CopyTo(routineScratch);
+            for (int i = 0; i < n; i++)
+            {
+                Routine r = routineScratch[i];
+                routineScratch[i] = null!;
                 if (!Step(r)) routines.Remove(r);
+            }
         }
+    }
+
+    private void InsertByDueTime(DelayedCall d)
+    {
+        int at = dueScratch.Count;
+        while (at > 0 && dueScratch[at - 1].DueAt > d.DueAt) at--;
+        dueScratch.Insert(at, d);
     }
 
     private static bool OwnerGone(Component? owner) => owner != null && (owner.IsDestroyed || owner.GameObject.IsDestroyed);

@@ -14,6 +14,14 @@ public sealed class BoxCollider : Collider
         set { size = value; ShapeChanged(); }
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale) =>
-        new BoxShape(Vector3.Max(Vector3.Abs(size * scale), new Vector3(PhysicsWorld.MinimumSize)));
+    internal override RigidBodyShape CreateShape(Vector3 scale) => new BoxShape(Scaled(scale));
+
+    internal override bool ResizeShape(RigidBodyShape shape, Vector3 scale)
+    {
+        if (shape is not BoxShape box) return false;
+        box.Size = Scaled(scale);
+        return true;
+    }
+
+    private Vector3 Scaled(Vector3 scale) => Vector3.Max(Vector3.Abs(size * scale), new Vector3(PhysicsWorld.MinimumSize));
 }

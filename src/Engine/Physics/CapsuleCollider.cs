@@ -72,4 +72,16 @@ public sealed class CapsuleCollider : Collider
             : MathX.AngleAxis(90f, Vector3.UnitX);
         return new TransformedShape(capsule, Vector3.Zero, Jitter2.LinearMath.JMatrix.CreateFromQuaternion(turn));
     }
+
+    internal override bool ResizeShape(RigidBodyShape shape, Vector3 scale)
+    {
+        TransformedShape? turn = direction == CapsuleDirection.Y ? null : shape as TransformedShape;
+        if ((turn?.OriginalShape ?? shape) is not CapsuleShape capsule) return false;
+        (float r, float h) = Scaled(scale);
+        capsule.Radius = r;
+        capsule.Length = h - 2f * r;
+        // The turned wrapper's bounds follow its inner shape only when told.
+        turn?.UpdateWorldBoundingBox(0f);
+        return true;
+    }
 }

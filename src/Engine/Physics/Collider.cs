@@ -139,5 +139,29 @@ public abstract class Collider : Component
     /// <summary>The shape at the origin, in the object's axes, with <paramref name="scale"/> applied.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
 
+    /// <summary>
+    /// Gives the built shape the size it would have at <paramref name="scale"/>, in place, when only the scale
+    /// changed since it was built: a runner growing as it eats would otherwise make new shapes every frame.
+    /// False when the shape's layout would differ; the caller then rebuilds.
+    /// </summary>
+    internal bool ResizeInPlace(Vector3 scale, Vector3 offset, Quaternion rotation)
+    {
+        if (Shapes.Count != 1) return false;
+        bool turned = MathF.Abs(rotation.W) < 1f - 1e-6f;
+        Vector3 before = offset + MathX.Rotate(rotation, center * BuiltScale);
+        Vector3 after = offset + MathX.Rotate(rotation, center * scale);
+        bool wrappedBefore = turned || before != Vector3.Zero, wrappedAfter = turned || after != Vector3.Zero;
+        if (wrappedBefore != wrappedAfter) return false;
+        RigidBodyShape shape = Shapes[0];
+        if (!wrappedAfter) return ResizeShape(shape, scale);
+        if (shape is not TransformedShape outer || !ResizeShape(outer.OriginalShape, scale)) return false;
+        // Setting the translation also refreshes the outer shape's bounds after the inner one changed.
+        outer.Translation = after;
+        return true;
+    }
+
+    /// <summary>Resizes a shape <see cref="CreateShape"/> made to its size at <paramref name="scale"/>; false if this kind cannot.</summary>
+    internal virtual bool ResizeShape(RigidBodyShape shape, Vector3 scale) => false;
+
     internal virtual bool IsMesh => false;
 }

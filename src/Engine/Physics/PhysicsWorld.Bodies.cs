@@ -11,6 +11,27 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<RigidBodyShape, Collider> shapeOwners = new(ReferenceEqualityComparer.Instance);
     private readonly List<RigidBodyShape> shapeBuffer = [];
 
+    /// <summary>
+    /// The collider a shape belongs to. The broad phase and the sweeps ask this for every pair and every tree
+    /// leaf they meet (most of them road triangles), so the common cases skip the dictionary: a static body holds
+    /// one collider, and most moving bodies do too.
+    /// </summary>
+    private bool TryGetOwner(RigidBodyShape shape, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Collider? collider)
+    {
+        object? tag = shape.RigidBody?.Tag;
+        if (tag is Collider staticCollider && staticCollider.Body == shape.RigidBody)
+        {
+            collider = staticCollider;
+            return true;
+        }
+        if (tag is RigidBody rb && rb.Body == shape.RigidBody && rb.Colliders.Count == 1)
+        {
+            collider = rb.Colliders[0];
+            return true;
+        }
+        return shapeOwners.TryGetValue(shape, out collider);
+    }
+
     internal void AddBody(RigidBody rb)
     {
         if (disposed || rb.Body != null) return;
@@ -93,6 +114,19 @@ public sealed partial class PhysicsWorld
     internal void Reshape(Collider c)
     {
         if (c.Body == null) return;
+        Transform t = c.Transform;
+        if (c.Owner != null)
+        {
+            // Only the size changed (a growing body): keep the shapes and their contacts, resized.
+            (Vector3 offset, Quaternion rotation) = OffsetInBody(c, c.Owner);
+            Vector3 scale = t.LossyScale;
+            if (Near(offset, c.BuiltOffset) && Near(rotation, c.BuiltRotation) && c.ResizeInPlace(scale, offset, rotation))
+            {
+                c.BuiltScale = scale;
+                c.Owner.UpdateMass();
+                return;
+            }
+        }
         RemoveShapes(c);
         BuildInto(c);
         c.Owner?.UpdateMass();

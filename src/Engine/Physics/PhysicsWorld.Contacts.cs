@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld
     private bool FilterPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
-        if (!shapeOwners.TryGetValue(sa, out Collider? ca) || !shapeOwners.TryGetValue(sb, out Collider? cb)) return true;
+        if (!TryGetOwner(sa, out Collider? ca) || !TryGetOwner(sb, out Collider? cb)) return true;
         // Two static colliders never touch, even when their objects are moved into each other.
         if (ca == cb || (ca.Owner == null && cb.Owner == null)) return false;
         if (!Layers.Collides(ca.GameObject.Layer, cb.GameObject.Layer)) return false;

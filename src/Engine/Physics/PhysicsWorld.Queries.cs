@@ -64,7 +64,7 @@ public sealed partial class PhysicsWorld
                 out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda)
             : space.DynamicTree.SweepCastSphere(radius, in position, in sweep, maxDistance, sweepPre, null,
                 out proxy, out _, out pointB, out normal, out lambda);
-        if (!found || proxy is not RigidBodyShape shape || !shapeOwners.TryGetValue(shape, out Collider? c)) return false;
+        if (!found || proxy is not RigidBodyShape shape || !TryGetOwner(shape, out Collider? c)) return false;
         hit = new CastHit(c, pointB, -(Vector3)normal, lambda);
         return true;
     }
@@ -80,7 +80,7 @@ public sealed partial class PhysicsWorld
         bool found = float.IsPositiveInfinity(maxDistance)
             ? space.DynamicTree.RayCast(origin, dir, rayPre, null, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
             : space.DynamicTree.RayCast(origin, dir, maxDistance, rayPre, null, out proxy, out normal, out lambda);
-        if (!found || proxy is not RigidBodyShape shape || !shapeOwners.TryGetValue(shape, out Collider? c)) return false;
+        if (!found || proxy is not RigidBodyShape shape || !TryGetOwner(shape, out Collider? c)) return false;
         hit = new CastHit(c, origin + dir * lambda, normal, lambda);
         return true;
     }
@@ -122,13 +122,13 @@ public sealed partial class PhysicsWorld
 
     private bool Accepts(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape shape
-        && shapeOwners.TryGetValue(shape, out Collider? c)
+        && TryGetOwner(shape, out Collider? c)
         && queryMask.Contains(c.GameObject.Layer)
         && (queryTriggers || !c.IsTrigger);
 
     private bool RecordHit(DynamicTree.SweepCastResult result)
     {
-        if (result.Entity is RigidBodyShape shape && shapeOwners.TryGetValue(shape, out Collider? c))
+        if (result.Entity is RigidBodyShape shape && TryGetOwner(shape, out Collider? c))
             // Jitter's sweep normal points along the motion; ours faces the caster, as a surface normal.
             castScratch.Add(new CastHit(c, result.PointB, -(Vector3)result.Normal, result.Lambda));
         // Refusing every hit makes the tree go on to the ones behind it.

@@ -208,8 +208,10 @@ public sealed class RigidBody : Component
 
     private static bool HasMeshShapes(JRigidBody body)
     {
-        foreach (var s in body.Shapes)
-            if (s is Jitter2.Collision.Shapes.TriangleShape) return true;
+        // Indexed: the list's enumerator would be boxed on every mass update.
+        var shapes = body.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+            if (shapes[i] is Jitter2.Collision.Shapes.TriangleShape) return true;
         return false;
     }
 

@@ -35,6 +35,14 @@ public abstract partial class Tween
         Finish();
     }
 
+    /// <summary>Back to the start: the start value is captured again on the next frame, as for a new tween.</summary>
+    private protected void RestartPlayback()
+    {
+        Elapsed = 0f;
+        CompletedLoops = 0;
+        StartupDone = false;
+    }
+
     /// <summary>One frame of a top-level tween.</summary>
     internal void Advance(float dt)
     {

@@ -63,9 +63,20 @@ public sealed class TweenManager : IWorldSystem
     /// <summary>Stops every top-level tween whose id or target is <paramref name="idOrTarget"/>.</summary>
     public int Kill(object idOrTarget, bool complete = false)
     {
-        List<Tween> matches = Matching(idOrTarget);
-        foreach (Tween t in matches) t.Kill(complete);
-        return matches.Count;
+        // Only the tweens there when the call began; ones a kill or completion callback makes live on.
+        int killed = 0, activeCount = active.Count, pendingCount = pending.Count;
+        for (int i = 0; i < activeCount; i++)
+            if (KillIfMatching(active[i], idOrTarget, complete)) killed++;
+        for (int i = 0; i < pendingCount; i++)
+            if (KillIfMatching(pending[i], idOrTarget, complete)) killed++;
+        return killed;
+    }
+
+    private static bool KillIfMatching(Tween t, object idOrTarget, bool complete)
+    {
+        if (!Matches(t, idOrTarget)) return false;
+        t.Kill(complete);
+        return true;
     }
 
     public bool IsTweening(object idOrTarget)
@@ -89,14 +100,6 @@ public sealed class TweenManager : IWorldSystem
         tween.Manager = this;
         pending.Add(tween);
         return tween;
-    }
-
-    private List<Tween> Matching(object idOrTarget)
-    {
-        var list = new List<Tween>();
-        foreach (Tween t in active) if (Matches(t, idOrTarget)) list.Add(t);
-        foreach (Tween t in pending) if (Matches(t, idOrTarget)) list.Add(t);
-        return list;
     }
 
     private static bool Matches(Tween t, object idOrTarget) =>

@@ -14,6 +14,21 @@ public sealed class Tweener : Tween
 
     public override float Duration => duration;
 
+    /// <summary>
+    /// Plays again from where the value is now to a new end, as a new tween with this one's settings would,
+    /// without making one. False (and nothing changes) once the tween is killed or completed.
+    /// </summary>
+    public bool ChangeEndValue<T>(T end)
+    {
+        if (IsKilled) return false;
+        if (Parent != null) throw new InvalidOperationException("A tween inside a sequence is played by the sequence; it cannot be retargeted.");
+        if (plug is not TweenPlug<T> typed)
+            throw new ArgumentException($"This tween plays a value of another type than {typeof(T).Name}.", nameof(end));
+        typed.End = end;
+        RestartPlayback();
+        return true;
+    }
+
     private protected override void Startup() => plug.Capture();
 
     private protected override void Apply(int loop, float local)
@@ -37,7 +52,9 @@ internal sealed class TweenPlug<T>(Func<T> get, Action<T> set, T end, Func<T, T,
 {
     private T start = default!;
 
+    public T End { get; set; } = end;
+
     public void Capture() => start = get();
 
-    public void Apply(float eased, int increments) => set(lerp(start, end, eased + increments));
+    public void Apply(float eased, int increments) => set(lerp(start, End, eased + increments));
 }

@@ -80,9 +80,13 @@ public sealed partial class RemoteSettingsService : IRemoteSettings
         return true;
     }
 
+    // One file info, refreshed: the watcher looks every second, also in the middle of a race.
+    private FileInfo? stampInfo;
+
     private (DateTime, long)? Stamp()
     {
-        var info = new FileInfo(filePath);
+        FileInfo info = stampInfo ??= new FileInfo(filePath);
+        info.Refresh();
         return info.Exists ? (info.LastWriteTimeUtc, info.Length) : null;
     }
 

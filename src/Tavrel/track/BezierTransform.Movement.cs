@@ -19,8 +19,10 @@ public sealed partial class BezierTransform
     }
 
     /// <summary>
-    /// Advances <paramref name="data"/> by <paramref name="distance"/> world units, measured as chords
-    /// between samples <paramref name="step"/> apart. Stops on the last pivot at the end of the path.
+    /// Advances <paramref name="data"/> by <paramref name="distance"/> world units of arc length. The arc is
+    /// integrated in pieces at most <paramref name="step"/> of a segment's parameter wide, each exactly enough for
+    /// a smooth cubic; the end lands inside its piece where the length runs out, never past it. Stops on the
+    /// last pivot at the end of the path.
     /// </summary>
     public MovementData Move(ref MovementData data, float distance, float step)
     {
@@ -30,45 +32,79 @@ public sealed partial class BezierTransform
 
         // One matrix for the whole walk: the path object does not move while we sample it.
         Matrix4x4 toWorld = transform.LocalToWorldMatrix;
-        int last = points.Count - 3;
+        int last = points.Count - 4;
         int i = data.Interpolation.Index;
         float u = data.Interpolation.Value;
-        Vector3 q = data.Point.Position;
         float remaining = distance;
-        float next;
-        Vector3 x;
-        while (true)
+        if (i > last || u >= 1f && i == last)
         {
-            x = Vector3.Transform(BezierCurve.Cube(points[i], points[i + 1], points[i + 2], points[i + 3], u), toWorld);
-            float c = Vector3.Distance(x, q);
-            if (u > 1f)
+            i = last;
+            u = 1f;
+        }
+        else
+        {
+            while (remaining > 0f)
             {
-                // A new segment starts at its first sample, not at the overshoot.
-                i += 3;
-                next = step;
-            }
-            else
-            {
-                next = u;
-            }
-            if (i >= last)
-            {
-                i = points.Count - 4;
-                next = 1f;
+                if (u >= 1f)
+                {
+                    if (i >= last) { u = 1f; break; }
+                    i += 3;
+                    u = 0f;
+                }
+                float to = MathF.Min(1f, u + step);
+                // A step too small to change the parameter: take the rest of the segment at once.
+                if (!(to > u)) to = 1f;
+                float piece = ArcLength(i, u, to, in toWorld);
+                if (piece < remaining)
+                {
+                    remaining -= piece;
+                    u = to;
+                    continue;
+                }
+                u = ParameterAt(i, u, to, piece, remaining, in toWorld);
                 break;
             }
-            remaining -= c;
-            if (!(remaining > 0f)) break;
-            u = next + step;
-            // A step too small to change the parameter could never cover the distance.
-            if (u == next) break;
-            q = x;
         }
 
-        data.Interpolation = new InterpolationData(i, next);
-        data.Point = new PointData(x, GetWorldRotation(i, next), GetWorldScale(i, next));
-        data.TotalProgress = GetTotalProgress(i, next);
+        Vector3 x = Vector3.Transform(BezierCurve.Cube(points[i], points[i + 1], points[i + 2], points[i + 3], u), toWorld);
+        data.Interpolation = new InterpolationData(i, u);
+        data.Point = new PointData(x, GetWorldRotation(i, u), GetWorldScale(i, u));
+        data.TotalProgress = GetTotalProgress(i, u);
         return data;
+    }
+
+    // Three-point Gauss-Legendre nodes on [0, 1] and their weights.
+    private const float GaussA = 0.112701665f, GaussB = 0.5f, GaussC = 0.887298335f;
+    private const float WeightAC = 5f / 18f, WeightB = 8f / 18f;
+
+    /// <summary>World length of segment <paramref name="i"/> between parameters <paramref name="from"/> and <paramref name="to"/>.</summary>
+    private float ArcLength(int i, float from, float to, in Matrix4x4 toWorld)
+    {
+        float span = to - from;
+        if (span <= 0f) return 0f;
+        return span * (WeightAC * Speed(i, from + GaussA * span, in toWorld)
+            + WeightB * Speed(i, from + GaussB * span, in toWorld)
+            + WeightAC * Speed(i, from + GaussC * span, in toWorld));
+    }
+
+    /// <summary>World units per unit of parameter at <paramref name="t"/>.</summary>
+    private float Speed(int i, float t, in Matrix4x4 toWorld) =>
+        Vector3.TransformNormal(BezierCurve.Tangent(points[i], points[i + 1], points[i + 2], points[i + 3], t), toWorld).Length();
+
+    /// <summary>The parameter in [<paramref name="from"/>, <paramref name="to"/>] at <paramref name="length"/> along the arc, by Newton steps from the proportional guess.</summary>
+    private float ParameterAt(int i, float from, float to, float pieceLength, float length, in Matrix4x4 toWorld)
+    {
+        if (pieceLength <= 0f) return to;
+        float u = from + (to - from) * (length / pieceLength);
+        for (int k = 0; k < 3; k++)
+        {
+            float speed = Speed(i, u, in toWorld);
+            if (!(speed > 1e-12f)) break;
+            float next = Math.Clamp(u - (ArcLength(i, from, u, in toWorld) - length) / speed, from, to);
+            if (MathF.Abs(next - u) < 1e-7f) { u = next; break; }
+            u = next;
+        }
+        return u;
     }
 
     private InterpolationData GetInterpolation(Vector3 p)

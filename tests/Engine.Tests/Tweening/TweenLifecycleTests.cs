@@ -7,6 +7,29 @@ namespace Engine.Tests.Tweening;
 public class TweenLifecycleTests
 {
     [Fact]
+    public void Changing_the_end_plays_like_a_new_tween_from_where_the_value_is_and_refuses_once_finished()
+    {
+        using var moved = new TweenFixture();
+        using var fresh = new TweenFixture();
+        Tweener t = moved.ValueTo(1f, 1f);
+        Tweener first = fresh.ValueTo(1f, 1f);
+        moved.Frames(3);
+        fresh.Frames(3);
+        Assert.True(t.ChangeEndValue(4f));
+        first.Kill();
+        fresh.ValueTo(4f, 1f);
+        for (int i = 0; i < 12; i++)
+        {
+            moved.Frames(1);
+            fresh.Frames(1);
+            Assert.Equal(fresh.Value, moved.Value);
+        }
+        Assert.Equal(4f, moved.Value);
+        Assert.False(t.ChangeEndValue(0f));
+        Assert.Throws<ArgumentException>(() => moved.ValueTo(1f, 1f).ChangeEndValue(Vector3.One));
+    }
+
+    [Fact]
     public void Killing_without_completion_leaves_the_value_and_never_calls_completion()
     {
         using var f = new TweenFixture();

@@ -104,7 +104,7 @@ public sealed class MovementTests
 
         controller.Move(new Vector3(0, 0, 1), 1f);
 
-        AssertNear(new Vector3(0, 0, 4), runner.Position);
+        AssertNear(new Vector3(0, 0, 0), runner.Position);
     }
 
     public static TheoryData<float, string> BadDistances => new()
@@ -132,7 +132,7 @@ public sealed class MovementTests
     }
 
     [Fact]
-    public void TravelledDistanceCoversTheRequestAndOvershootsByLessThanAChord()
+    public void TravelledDistanceIsTheRequestWhateverTheStep()
     {
         using var world = new World();
         BezierData data = Default(world);
@@ -141,7 +141,31 @@ public sealed class MovementTests
         controller.Move(new Vector3(0, 0, 3f), 0.01f);
 
         // Straight path: distance along it is the z change.
-        Assert.InRange(runner.Position.Z + 1f, 3f, 3.1f);
+        Assert.Equal(3f, runner.Position.Z + 1f, 4);
+    }
+
+    [Theory]
+    [InlineData(0.001f)]
+    [InlineData(0.05f)]
+    [InlineData(1f)]
+    public void SmallMovesAlongABendAddUpToTheArcLength(float step)
+    {
+        using var world = new World();
+        // A quarter circle of radius 10 (within a few parts in ten thousand for one cubic) from (10, 0, 0) to (0, 0, 10).
+        const float k = 0.5522847f * 10f;
+        GameObject path = world.CreateObject("Bend");
+        BezierData data = path.AddComponent<BezierData>();
+        data.Load([new(10, 0, 0), new(10, 0, k), new(k, 0, 10), new(0, 0, 10)], [Quaternion.Identity, Quaternion.Identity], [Vector3.One, Vector3.One]);
+        (BezierMovementController controller, Transform runner) = Runner(world, data, new Vector3(10, 0, 0));
+        float arc = MathF.PI * 10f / 2f;
+        const float perFrame = 11f / 60f;
+        int frames = (int)(arc * 0.9f / perFrame);
+
+        for (int i = 0; i < frames; i++) controller.Move(new Vector3(0, 0, perFrame), step);
+
+        // Where the runner is on the circle says how far it went: radius times the angle.
+        float travelled = 10f * MathF.Atan2(runner.Position.Z, runner.Position.X);
+        Assert.Equal(frames * perFrame, travelled, 0.01f);
     }
 
     [Fact]

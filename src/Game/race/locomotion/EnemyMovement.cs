@@ -31,6 +31,10 @@ public sealed class EnemyMovement : Component, IMove
     /// <summary>The lateral offset the mind asks for, world units.</summary>
     public float currentOffset;
 
+    private Action? endBoost;
+    private Func<float>? getSpeed;
+    private Action<float>? setSpeed;
+
     public float CurrentSpeed => currentSpeed + additionalSpeed;
 
     public float CurrentOffset => currentOffset;
@@ -70,11 +74,7 @@ public sealed class EnemyMovement : Component, IMove
         World.Kill(this);
         boostEffect?.Play();
         additionalSpeed = enemyPreferences.MaxSpeed * enemyPreferences.SpeedBoost;
-        Invoke(() =>
-        {
-            additionalSpeed = 0f;
-            boostEffect?.Stop();
-        }, enemyPreferences.SpeedBoostDuration);
+        Invoke(endBoost ??= EndBoost, enemyPreferences.SpeedBoostDuration);
     }
 
     public void SlowDown()
@@ -126,9 +126,16 @@ public sealed class EnemyMovement : Component, IMove
         Transform.Position += MathX.Rotate(Transform.Rotation, new Vector3(0f, 1f, 0f) + horizontalOffset);
     }
 
+    private void EndBoost()
+    {
+        additionalSpeed = 0f;
+        boostEffect?.Stop();
+    }
+
     private void TweenSpeed(float to, float duration, Action? done)
     {
-        Tweener t = World.To(() => currentSpeed, v => currentSpeed = v, to, duration).SetTarget(this);
+        // The speed's accessors are made once: contacts and rolls start a new speed tween many times a race.
+        Tweener t = World.To(getSpeed ??= () => currentSpeed, setSpeed ??= v => currentSpeed = v, to, duration).SetTarget(this);
         if (done != null) t.OnComplete(done);
     }
 }

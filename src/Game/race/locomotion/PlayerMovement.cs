@@ -27,6 +27,10 @@ public sealed class PlayerMovement : Component, IMove
     private bool isFalling, isMoving, canMove;
     private float additionalSpeed, currentSpeed;
 
+    private Action? endBoost;
+    private Func<float>? getSpeed;
+    private Action<float>? setSpeed;
+
     public float CurrentSpeed => currentSpeed + additionalSpeed;
 
     public float MaxSpeed => playerSettings.MaxSpeed;
@@ -66,11 +70,7 @@ public sealed class PlayerMovement : Component, IMove
     {
         boostEffect?.Play();
         additionalSpeed = playerSettings.MaxSpeed * playerSettings.SpeedBoost;
-        Invoke(() =>
-        {
-            additionalSpeed = 0f;
-            boostEffect?.Stop();
-        }, playerSettings.SpeedBoostDuration);
+        Invoke(endBoost ??= EndBoost, playerSettings.SpeedBoostDuration);
     }
 
     public void SlowDown()
@@ -127,9 +127,16 @@ public sealed class PlayerMovement : Component, IMove
         Transform.LocalPosition += MathX.Rotate(Transform.LocalRotation, horizontalOffset);
     }
 
+    private void EndBoost()
+    {
+        additionalSpeed = 0f;
+        boostEffect?.Stop();
+    }
+
     private void TweenSpeed(float to, float duration, Action? done)
     {
-        Tweener t = World.To(() => currentSpeed, v => currentSpeed = v, to, duration).SetTarget(this);
+        // The speed's accessors are made once: contacts and rolls start a new speed tween many times a race.
+        Tweener t = World.To(getSpeed ??= () => currentSpeed, setSpeed ??= v => currentSpeed = v, to, duration).SetTarget(this);
         if (done != null) t.OnComplete(done);
     }
 }

@@ -79,8 +79,10 @@ public sealed class EnemyMind : Component, IMind
     /// <summary>Decides for each newly seen thing whether and to which side to steer around it.</summary>
     public float TryAvoid(IReadOnlyList<CastInfo> seen)
     {
-        foreach (CastInfo h in seen)
+        // Indexed: a foreach over the interface would box its enumerator.
+        for (int i = 0; i < seen.Count; i++)
         {
+            CastInfo h = seen[i];
             if (!CanAvoid()) continue;
             Collider? collider = h.HitTransform.GameObject.GetComponentInChildren<Collider>(includeInactive: true);
             if (collider == null) continue;

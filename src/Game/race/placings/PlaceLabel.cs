@@ -16,5 +16,10 @@ public static class PlaceLabel
         _ => "th",
     };
 
-    public static string Text(int n) => string.Format(CultureInfo.InvariantCulture, textFormat, n, Suffix(n));
+    // Places change many times a race; the texts of a full field are made once.
+    private static readonly string[] Made = [.. Enumerable.Range(0, 33).Select(Format)];
+
+    public static string Text(int n) => n >= 0 && n < Made.Length ? Made[n] : Format(n);
+
+    private static string Format(int n) => string.Format(CultureInfo.InvariantCulture, textFormat, n, Suffix(n));
 }

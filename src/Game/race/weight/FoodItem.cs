@@ -65,6 +65,10 @@ public sealed class FoodItem : Component
             eatEffect.Clear();
             eatEffect.Play();
         }
-        Invoke(() => GameObject.SetActive(false), HideAfterSeconds);
+        Invoke(hide ??= Hide, HideAfterSeconds);
     }
+
+    private Action? hide;
+
+    private void Hide() => GameObject.SetActive(false);
 }

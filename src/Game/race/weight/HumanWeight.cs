@@ -29,14 +29,21 @@ public class HumanWeight : Component, IWeight
         skinnedMeshRenderer?.SetBodyBlend(currentWeight);
     }
 
+    // Food comes in lines: a blend still running is sent to the new weight instead of being replaced.
+    private Tweener? blend;
+    private Func<float>? getBlend;
+    private Action<float>? setBlend;
+
     public void SetWeight(float value)
     {
         OnWeightChanged(value);
+        float end = (1f - value) * maxWeight;
+        if (blend?.ChangeEndValue(end) == true) return;
         World.Kill(this);
-        World.To(() => currentWeight, v =>
+        blend = World.To(getBlend ??= () => currentWeight, setBlend ??= v =>
         {
             currentWeight = v;
             skinnedMeshRenderer?.SetBodyBlend(v);
-        }, (1f - value) * maxWeight, BlendSeconds).SetTarget(this);
+        }, end, BlendSeconds).SetTarget(this);
     }
 }

@@ -25,6 +25,9 @@ public sealed class LevelBarView : BaseWindowView
     public float startMarkX = 80.5f;
     public float endMarkX = 450f;
 
+    // The running retargets: every racing frame moves their ends instead of making new tweens.
+    private Tweener? fillTween, markTween;
+
     public void SetLevel(int level) => currentLevelText.Value = level.ToString(CultureInfo.InvariantCulture);
 
     public void UpdateView(float progress, bool isPlayerFirst, float firstPlaceProgress)
@@ -37,14 +40,18 @@ public sealed class LevelBarView : BaseWindowView
 
     public void UpdateLevelBarProgress(float progress)
     {
+        float end = Lerp(startFillAmount, endFillAmount, progress);
+        if (fillTween?.ChangeEndValue(end) == true) return;
         World.Kill(progressImage);
-        progressImage.DoFillAmount(Lerp(startFillAmount, endFillAmount, progress), RetargetDuration).SetId(progressImage);
+        fillTween = progressImage.DoFillAmount(end, RetargetDuration).SetId(progressImage);
     }
 
     public void UpdatePlayerMarkPosition(float progress)
     {
+        float end = Lerp(startMarkX, endMarkX, progress);
+        if (markTween?.ChangeEndValue(end) == true) return;
         World.Kill(playerMark);
-        playerMark.DoAnchorPosX(Lerp(startMarkX, endMarkX, progress), RetargetDuration).SetId(playerMark);
+        markTween = playerMark.DoAnchorPosX(end, RetargetDuration).SetId(playerMark);
     }
 
     public void ResetToStart()

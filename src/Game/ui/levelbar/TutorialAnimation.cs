@@ -75,6 +75,24 @@ public sealed class TutorialAnimation : Component
         color = tutorialImage.Color;
     }
 
+    // The hand is seen only with the main screen: hidden (a race is on), it stops looping, which would make new
+    // tweens every loop for nothing, and starts again from the beginning when the screen is back.
+    private bool resumeWhenShown;
+
+    protected override void OnDisabled()
+    {
+        if (!isAnimationStarted) return;
+        Clear();
+        resumeWhenShown = true;
+    }
+
+    protected override void OnEnabled()
+    {
+        if (!resumeWhenShown) return;
+        resumeWhenShown = false;
+        TryStartAnimation();
+    }
+
     protected override void OnDestroyed()
     {
         tutorialImage.Enabled = false;

@@ -39,7 +39,13 @@ public sealed class SceneManager
     public SceneDefinition GetDefinition(string name) =>
         definitions.TryGetValue(name, out SceneDefinition? d) ? d : throw new ArgumentException($"Scene '{name}' is not registered.", nameof(name));
 
-    public Scene? GetScene(string name) => loaded.FirstOrDefault(s => s.Name == name);
+    public Scene? GetScene(string name)
+    {
+        // Asked every frame by the race's helpers: no closure, no enumerator box.
+        foreach (Scene s in loaded)
+            if (s.Name == name) return s;
+        return null;
+    }
 
     /// <summary>Replaces the open scenes with <paramref name="name"/> at the start of the next frame.</summary>
     public SceneOperation LoadScene(string name) => Start(name, LoadSceneMode.Single, immediate: true);

@@ -31,6 +31,6 @@ public sealed class RacingAllocationTests
         }
 
         Assert.True(measured > 600, $"only {measured} racing frames measured");
-        Assert.True(bytes == 0, string.Join(", ", allocating));
+        Assert.True(bytes == 0, $"{bytes} B over {allocating.Count} of {measured} frames; first: {string.Join(", ", allocating.Take(10))}");
     }
 }

@@ -45,7 +45,7 @@ public sealed class PuppetBalance : Component
     /// <summary>Speed change (metres per second) a hit must give the body to knock it over.</summary>
     public float CollisionResistance { get; set; } = 3f;
 
-    /// <summary>How far (metres) a bone may be pushed from its animated pose before the body loses balance.</summary>
+    /// <summary>How far (metres) a bone may be pushed from the animated pose it was following before the body loses balance.</summary>
     public float KnockOutDistance { get; set; } = 0.6f;
 
     /// <summary>The body's mean pin below which it counts as unbalanced.</summary>
@@ -71,6 +71,12 @@ public sealed class PuppetBalance : Component
 
     /// <summary>Longest wait, after getting up, for a body far from its figure to get back to it, seconds.</summary>
     public float GetUpTimeout { get; set; } = 3f;
+
+    /// <summary>
+    /// Share of its horizontal speed a limp body loses each physics step, as a sprawled body scrapes to a stop
+    /// (0 leaves it to the contacts' friction). Falling is not slowed.
+    /// </summary>
+    public float LimpDrag { get; set; }
 
     /// <summary>Below this speed (metres per second) the fallen body counts as lying still.</summary>
     public float SettleSpeed { get; set; } = 0.3f;
@@ -156,7 +162,11 @@ public sealed class PuppetBalance : Component
                 if (puppet.BodyPin < PinWeightThreshold || PushedTooFar()) LoseBalance();
                 break;
             case BalanceState.Unbalanced:
-                foreach (PuppetBoneBody b in puppet.BoneList) b.Pin = 0f;
+                foreach (PuppetBoneBody b in puppet.BoneList)
+                {
+                    b.Pin = 0f;
+                    if (LimpDrag > 0f) Drag(b.Body);
+                }
                 stillTime = LyingStill() ? stillTime + dt : 0f;
                 if (stateTime >= MinUnbalancedTime && stillTime >= GetUpDelay) GetUp();
                 break;
@@ -167,9 +177,12 @@ public sealed class PuppetBalance : Component
                 foreach (PuppetBoneBody b in puppet.BoneList) b.Pin = MathF.Min(pin, b.Pin + PinRegainSpeed * dt);
                 // Balanced only once back in its pose (a body that lies far from its figure walks back first),
                 // else the knock-out check would throw it straight down again.
-                bool home = !PushedTooFar() || stateTime >= GetUpDuration + GetUpTimeout;
-                if (t >= 1f && home)
+                bool far = PushedTooFar();
+                bool timedOut = stateTime >= GetUpDuration + GetUpTimeout;
+                if (t >= 1f && (!far || timedOut))
                 {
+                    // A body that cannot find its way back (something stands between) is put on its feet there.
+                    if (far) puppet.Teleport();
                     foreach (PuppetBoneBody b in puppet.BoneList) b.Pin = 1f;
                     State = BalanceState.Balanced;
                     stateTime = 0f;
@@ -180,10 +193,23 @@ public sealed class PuppetBalance : Component
         }
     }
 
+    private void Drag(RigidBody body)
+    {
+        // Setting a velocity wakes a body: leave one alone that has (nearly) come to rest.
+        if (body.IsSleeping) return;
+        Vector3 v = body.Velocity, w = body.AngularVelocity;
+        if (v.X * v.X + v.Z * v.Z < 1e-4f && w.LengthSquared() < 1e-4f) return;
+        float keep = 1f - MathX.Clamp01(LimpDrag);
+        body.Velocity = new Vector3(v.X * keep, v.Y, v.Z * keep);
+        body.AngularVelocity = w * keep;
+    }
+
     private bool PushedTooFar()
     {
-        foreach (PuppetBoneBody b in puppet!.BoneList)
-            if (b.DistanceFromTarget > KnockOutDistance) return true;
+        // Not driven since it was put on its pose (built, placed, or switched from kinematic): nothing pushed it yet.
+        if (!puppet!.HasHistory) return false;
+        foreach (PuppetBoneBody b in puppet.BoneList)
+            if (b.Lag > KnockOutDistance) return true;
         return false;
     }
 

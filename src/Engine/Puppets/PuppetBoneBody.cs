@@ -82,6 +82,12 @@ public sealed class PuppetBoneBody
     /// <summary>The bone pivot the body stands for, where the body is now.</summary>
     public Vector3 PhysicalPivot => Body.Transform.Position - MathX.Rotate(Body.Transform.Rotation, Centre);
 
+    /// <summary>
+    /// How far the body is from the pose it was driven towards last step: what contacts pushed it off by, without
+    /// the step the animation has taken since (a runner covers a fifth of a metre each step).
+    /// </summary>
+    internal float Lag => Vector3.Distance(Body.Transform.Position, PreviousTargetPosition);
+
     /// <summary>How far the body is from where the animation wants it.</summary>
     public float DistanceFromTarget => Vector3.Distance(Body.Transform.Position, TargetBodyPose().Position);
 }

@@ -115,7 +115,7 @@ public sealed class ContentReaderTests : IDisposable
     public void Relations_between_fields_are_checked_after_reading()
     {
         string shipped = File.ReadAllText(Path.Combine(ContentReader.DefaultRoot, PlayerPreferences.File));
-        File.WriteAllText(Path.Combine(root, PlayerPreferences.File), shipped.Replace("\"maxCollissionResistance\": 900.0", "\"maxCollissionResistance\": 100.0"));
+        File.WriteAllText(Path.Combine(root, PlayerPreferences.File), shipped.Replace("\"maxCollissionResistance\": 13.0", "\"maxCollissionResistance\": 2.0"));
 
         ContentException e = Assert.Throws<ContentException>(() => new ContentReader(root).Read<PlayerPreferences>(PlayerPreferences.File));
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
+using Engine.Puppets;
 using Game.Race.Contacts;
 using Game.Race.Locomotion;
 using Game.Race.Runner;
@@ -124,15 +125,13 @@ public class ContactTests
         race.StartRace();
         race.Seconds(1f);
         var rival = (Enemy)race.Humans.Humans[2];
-        var body = (SimplePuppet)rival.PuppetHelper.body;
-        body.KnockLayers = LayerMask.All;
-        // Knock it over, then hold its bones 15 units under the road.
-        Collider wall = race.Level.CurrentLevel!.GameObject.GetComponentInChildren<Collider>()!;
-        body.Knocked(new Contact(body.Bones[0].GetComponent<Collider>()!, wall, Vector3.Zero, new Vector3(0f, 0f, -20f)));
-        Assert.Equal(BalanceState.Unbalanced, body.State);
-        foreach (RigidBody b in body.Bones) b.IsKinematic = true;
+        PuppetHelper helper = rival.PuppetHelper;
+        // Knock it over and drop its limp body 15 units under the road, where nothing stops it falling.
+        helper.balance.LoseBalance();
+        Assert.Equal(BalanceState.Unbalanced, helper.balance.State);
         Vector3 below = rival.MovementTransform.Position - new Vector3(0f, 15f, 0f);
-        foreach (RigidBody b in body.Bones) b.Transform.Position = below;
+        Vector3 shift = below - rival.BonesRootTransform.Position;
+        foreach (PuppetBoneBody b in helper.puppet.Bones) b.Body.Transform.Position += shift;
         race.Seconds(seconds);
         Assert.Equal(falls, rival.State == RunnerState.Fallen);
     }

@@ -26,6 +26,7 @@ public sealed class PuppetBalance : Component
     private Puppet? puppet;
     private float stateTime;
     private float stillTime;
+    private bool damped;
 
     /// <summary>The body this behaviour balances; found on this object, its parents or children when not set.</summary>
     public Puppet? Puppet
@@ -73,8 +74,8 @@ public sealed class PuppetBalance : Component
     public float GetUpTimeout { get; set; } = 3f;
 
     /// <summary>
-    /// Share of its horizontal speed a limp body loses each physics step, as a sprawled body scrapes to a stop
-    /// (0 leaves it to the contacts' friction). Falling is not slowed.
+    /// Share of its speed a limp body loses each physics step (its bodies' damping while down), as a sprawled
+    /// body scrapes to a stop; 0 leaves them as they are. Spin is damped twice as hard.
     /// </summary>
     public float LimpDrag { get; set; }
 
@@ -96,6 +97,7 @@ public sealed class PuppetBalance : Component
         State = BalanceState.Unbalanced;
         stateTime = 0f;
         stillTime = 0f;
+        SetLimp(true);
         if (puppet != null)
             foreach (PuppetBoneBody b in puppet.BoneList) b.Pin = 0f;
         OnLoseBalance?.Invoke();
@@ -162,11 +164,7 @@ public sealed class PuppetBalance : Component
                 if (puppet.BodyPin < PinWeightThreshold || PushedTooFar()) LoseBalance();
                 break;
             case BalanceState.Unbalanced:
-                foreach (PuppetBoneBody b in puppet.BoneList)
-                {
-                    b.Pin = 0f;
-                    if (LimpDrag > 0f) Drag(b.Body);
-                }
+                foreach (PuppetBoneBody b in puppet.BoneList) b.Pin = 0f;
                 stillTime = LyingStill() ? stillTime + dt : 0f;
                 if (stateTime >= MinUnbalancedTime && stillTime >= GetUpDelay) GetUp();
                 break;
@@ -193,15 +191,19 @@ public sealed class PuppetBalance : Component
         }
     }
 
-    private void Drag(RigidBody body)
+    private void SetLimp(bool limp)
     {
-        // Setting a velocity wakes a body: leave one alone that has (nearly) come to rest.
-        if (body.IsSleeping) return;
-        Vector3 v = body.Velocity, w = body.AngularVelocity;
-        if (v.X * v.X + v.Z * v.Z < 1e-4f && w.LengthSquared() < 1e-4f) return;
-        float keep = 1f - MathX.Clamp01(LimpDrag);
-        body.Velocity = new Vector3(v.X * keep, v.Y, v.Z * keep);
-        body.AngularVelocity = w * keep;
+        if (puppet == null || limp == damped || limp && LimpDrag <= 0f) return;
+        damped = limp;
+        foreach (PuppetBoneBody b in puppet.BoneList)
+        {
+            if (limp)
+            {
+                b.HeldDamping = b.Body.Damping;
+                b.Body.Damping = (MathF.Max(LimpDrag, b.HeldDamping.Linear), MathF.Max(2f * LimpDrag, b.HeldDamping.Angular));
+            }
+            else b.Body.Damping = b.HeldDamping;
+        }
     }
 
     private bool PushedTooFar()
@@ -233,6 +235,7 @@ public sealed class PuppetBalance : Component
             offset.Y = 0f;
             root.Position += offset;
         }
+        SetLimp(false);
         State = BalanceState.GettingUp;
         stateTime = 0f;
         if (prone) OnGetUpProne?.Invoke();

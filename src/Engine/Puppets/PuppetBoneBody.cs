@@ -58,6 +58,9 @@ public sealed class PuppetBoneBody
     internal Vector3 PreviousTargetPosition;
     internal Quaternion PreviousTargetRotation = Quaternion.Identity;
 
+    // The body's damping while it was held, put back when it gets up.
+    internal (float Linear, float Angular) HeldDamping;
+
     // What this step's drive left the body moving at, for its children to be carried by.
     internal Vector3 DriveVelocity;
     internal Vector3 DriveSpin;

@@ -29,8 +29,12 @@ public static class RunnerTemplates
     /// <summary>Seconds a body that got up may take to get back to its figure before it is put there.</summary>
     public const float GetUpTimeout = 0.8f;
 
-    /// <summary>Share of its speed a limp body loses each physics step, so a knocked-down runner settles where it fell.</summary>
-    public const float LimpDrag = 0.06f;
+    /// <summary>
+    /// Share of its speed a limp body loses each physics step: a runner knocked down at full pace stops within
+    /// about five metres, near where its figure has stopped, instead of sliding off the road in a curve, and
+    /// still drops off an edge at up to five metres a second.
+    /// </summary>
+    public const float LimpDrag = 0.04f;
 
     public const float ThrowRadius = 2f;
 

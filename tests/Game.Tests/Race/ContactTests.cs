@@ -117,6 +117,30 @@ public class ContactTests
     }
 
     [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_crate_the_player_bursts_does_not_trip_it_but_a_solid_one_knocks_it_over(bool breakable, bool knocked)
+    {
+        using var race = new RaceFixture(One);
+        race.StartRace();
+        race.Seconds(1.5f);
+        Transform move = race.Player.MovementTransform;
+        GameObject crate = race.World.CreateObject("Crate");
+        crate.Layer = RaceLayers.Obstacle;
+        crate.Transform.SetPositionAndRotation(move.Position + move.Forward * 4f - new Vector3(0f, 1f, 0f), move.Rotation);
+        crate.AddComponent(new BoxCollider { Size = new Vector3(1.2f, 1.2f, 1.2f), Center = new Vector3(0f, 0.6f, 0f) });
+        crate.AddComponent(new Obstacle { needToDestroy = breakable });
+        race.Context.Container.InjectGameObject(crate);
+        int falls = 0;
+        race.Player.PuppetHelper.balance.OnLoseBalance += () => falls++;
+
+        race.Seconds(1f);
+
+        Assert.Equal(breakable, crate.GetComponent<Obstacle>()!.Destroyed);
+        Assert.Equal(knocked, falls > 0);
+    }
+
+    [Theory]
     [InlineData(1.9f, false)]
     [InlineData(2.05f, true)]
     public void An_unbalanced_body_far_below_the_path_falls_after_two_seconds(float seconds, bool falls)

@@ -80,7 +80,7 @@ public sealed class Puppet : Component
     /// <summary>Fastest a pinned bone turns back to its animated pose, radians per second (besides turning with it).</summary>
     public float PinCorrectionSpin { get; set; } = 8f;
 
-    /// <summary>A fully pinned body whose figure jumps farther than this in one step is put there.</summary>
+    /// <summary>A fully pinned body whose figure jumps farther than this in one step (or from it before its first step) is put there.</summary>
     public float TeleportDistance { get; set; } = 2f;
 
     /// <summary>Scales every pin, 0 to 1.</summary>
@@ -138,6 +138,9 @@ public sealed class Puppet : Component
         }
         historyValid = false;
     }
+
+    /// <summary>Whether the bones were driven last step, so that they have a pose they were chasing.</summary>
+    internal bool HasHistory => historyValid;
 
     /// <summary>Mass-weighted mean pin of the body.</summary>
     public float BodyPin
@@ -339,9 +342,11 @@ public sealed class Puppet : Component
     /// <summary>The figure was placed somewhere new (a restart, say): a held body goes with it, it does not fly there.</summary>
     internal void FollowJump()
     {
-        if (!IsBuilt || !historyValid || mode != PuppetMode.Active || BodyPin < 0.999f) return;
+        if (!IsBuilt || mode != PuppetMode.Active || BodyPin < 0.999f) return;
         PuppetBoneBody pelvis = bones[(int)PuppetBone.Pelvis];
-        if (Vector3.DistanceSquared(pelvis.TargetBodyPose().Position, pelvis.PreviousTargetPosition) > TeleportDistance * TeleportDistance)
+        // Before its first drive (just built, say, then placed) a held body is measured against where it stands.
+        Vector3 from = historyValid ? pelvis.PreviousTargetPosition : pelvis.Body.Transform.Position;
+        if (Vector3.DistanceSquared(pelvis.TargetBodyPose().Position, from) > TeleportDistance * TeleportDistance)
             Teleport();
     }
 
@@ -417,12 +422,20 @@ public sealed class Puppet : Component
         {
             PuppetBoneBody b = bones[(int)bone];
             (Vector3 tp, Quaternion tr) = b.TargetBodyPose();
-            Vector3 previous = fresh ? tp : b.PreviousTargetPosition;
-            Quaternion previousRotation = fresh ? tr : b.PreviousTargetRotation;
-            b.PreviousTargetPosition = tp;
-            b.PreviousTargetRotation = tr;
             RigidBody body = b.Body;
             Transform t = body.Transform;
+            Vector3 previous = b.PreviousTargetPosition;
+            Quaternion previousRotation = b.PreviousTargetRotation;
+            if (fresh)
+            {
+                // Just put on its pose (built, placed, or let go from kinematic): the pose has moved on from where
+                // the body is by this step's animation, so it starts at the animation's pace, not from standstill.
+                bool near = Vector3.DistanceSquared(t.Position, tp) <= TeleportDistance * TeleportDistance;
+                previous = near ? t.Position : tp;
+                previousRotation = near ? t.Rotation : tr;
+            }
+            b.PreviousTargetPosition = tp;
+            b.PreviousTargetRotation = tr;
             b.StepStartPosition = t.Position;
             b.StepStartRotation = t.Rotation;
             if (mode == PuppetMode.Kinematic)

@@ -26,6 +26,7 @@ public sealed class PuppetBalance : Component
     private Puppet? puppet;
     private float stateTime;
     private float stillTime;
+    private bool damped;
 
     /// <summary>The body this behaviour balances; found on this object, its parents or children when not set.</summary>
     public Puppet? Puppet
@@ -45,7 +46,7 @@ public sealed class PuppetBalance : Component
     /// <summary>Speed change (metres per second) a hit must give the body to knock it over.</summary>
     public float CollisionResistance { get; set; } = 3f;
 
-    /// <summary>How far (metres) a bone may be pushed from its animated pose before the body loses balance.</summary>
+    /// <summary>How far (metres) a bone may be pushed from the animated pose it was following before the body loses balance.</summary>
     public float KnockOutDistance { get; set; } = 0.6f;
 
     /// <summary>The body's mean pin below which it counts as unbalanced.</summary>
@@ -72,6 +73,12 @@ public sealed class PuppetBalance : Component
     /// <summary>Longest wait, after getting up, for a body far from its figure to get back to it, seconds.</summary>
     public float GetUpTimeout { get; set; } = 3f;
 
+    /// <summary>
+    /// Share of its speed a limp body loses each physics step (its bodies' damping while down), as a sprawled
+    /// body scrapes to a stop; 0 leaves them as they are. Spin is damped twice as hard.
+    /// </summary>
+    public float LimpDrag { get; set; }
+
     /// <summary>Below this speed (metres per second) the fallen body counts as lying still.</summary>
     public float SettleSpeed { get; set; } = 0.3f;
 
@@ -90,6 +97,7 @@ public sealed class PuppetBalance : Component
         State = BalanceState.Unbalanced;
         stateTime = 0f;
         stillTime = 0f;
+        SetLimp(true);
         if (puppet != null)
             foreach (PuppetBoneBody b in puppet.BoneList) b.Pin = 0f;
         OnLoseBalance?.Invoke();
@@ -167,9 +175,12 @@ public sealed class PuppetBalance : Component
                 foreach (PuppetBoneBody b in puppet.BoneList) b.Pin = MathF.Min(pin, b.Pin + PinRegainSpeed * dt);
                 // Balanced only once back in its pose (a body that lies far from its figure walks back first),
                 // else the knock-out check would throw it straight down again.
-                bool home = !PushedTooFar() || stateTime >= GetUpDuration + GetUpTimeout;
-                if (t >= 1f && home)
+                bool far = PushedTooFar();
+                bool timedOut = stateTime >= GetUpDuration + GetUpTimeout;
+                if (t >= 1f && (!far || timedOut))
                 {
+                    // A body that cannot find its way back (something stands between) is put on its feet there.
+                    if (far) puppet.Teleport();
                     foreach (PuppetBoneBody b in puppet.BoneList) b.Pin = 1f;
                     State = BalanceState.Balanced;
                     stateTime = 0f;
@@ -180,10 +191,27 @@ public sealed class PuppetBalance : Component
         }
     }
 
+    private void SetLimp(bool limp)
+    {
+        if (puppet == null || limp == damped || limp && LimpDrag <= 0f) return;
+        damped = limp;
+        foreach (PuppetBoneBody b in puppet.BoneList)
+        {
+            if (limp)
+            {
+                b.HeldDamping = b.Body.Damping;
+                b.Body.Damping = (MathF.Max(LimpDrag, b.HeldDamping.Linear), MathF.Max(2f * LimpDrag, b.HeldDamping.Angular));
+            }
+            else b.Body.Damping = b.HeldDamping;
+        }
+    }
+
     private bool PushedTooFar()
     {
-        foreach (PuppetBoneBody b in puppet!.BoneList)
-            if (b.DistanceFromTarget > KnockOutDistance) return true;
+        // Not driven since it was put on its pose (built, placed, or switched from kinematic): nothing pushed it yet.
+        if (!puppet!.HasHistory) return false;
+        foreach (PuppetBoneBody b in puppet.BoneList)
+            if (b.Lag > KnockOutDistance) return true;
         return false;
     }
 
@@ -207,6 +235,7 @@ public sealed class PuppetBalance : Component
             offset.Y = 0f;
             root.Position += offset;
         }
+        SetLimp(false);
         State = BalanceState.GettingUp;
         stateTime = 0f;
         if (prone) OnGetUpProne?.Invoke();

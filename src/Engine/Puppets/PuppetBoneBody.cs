@@ -58,6 +58,9 @@ public sealed class PuppetBoneBody
     internal Vector3 PreviousTargetPosition;
     internal Quaternion PreviousTargetRotation = Quaternion.Identity;
 
+    // The body's damping while it was held, put back when it gets up.
+    internal (float Linear, float Angular) HeldDamping;
+
     // What this step's drive left the body moving at, for its children to be carried by.
     internal Vector3 DriveVelocity;
     internal Vector3 DriveSpin;
@@ -81,6 +84,12 @@ public sealed class PuppetBoneBody
 
     /// <summary>The bone pivot the body stands for, where the body is now.</summary>
     public Vector3 PhysicalPivot => Body.Transform.Position - MathX.Rotate(Body.Transform.Rotation, Centre);
+
+    /// <summary>
+    /// How far the body is from the pose it was driven towards last step: what contacts pushed it off by, without
+    /// the step the animation has taken since (a runner covers a fifth of a metre each step).
+    /// </summary>
+    internal float Lag => Vector3.Distance(Body.Transform.Position, PreviousTargetPosition);
 
     /// <summary>How far the body is from where the animation wants it.</summary>
     public float DistanceFromTarget => Vector3.Distance(Body.Transform.Position, TargetBodyPose().Position);

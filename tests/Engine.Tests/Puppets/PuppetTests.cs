@@ -245,6 +245,75 @@ public sealed class PuppetTests
     }
 
     [Fact]
+    public void ABodyRunningFasterThanItsKnockOutDistancePerStepIsNotKnockedOutByItsOwnPace()
+    {
+        // No floor: its feet would drag on it.
+        using var scene = new PhysicsScene();
+        var figure = new TestFigure(scene, Vector3.Zero);
+        // 15 m/s covers 0.3 m each step, twice the knock-out distance.
+        figure.Balance.KnockOutDistance = 0.15f;
+        figure.Root.GameObject.AddComponent(new RunInPlace { Figure = figure, Speed = 15f, Swing = 0f });
+        scene.Steps(100);
+
+        Assert.Empty(figure.Events);
+    }
+
+    [Fact]
+    public void AFigurePlacedElsewhereBeforeItsBodysFirstStepTakesTheBodyAlong()
+    {
+        using var scene = new PhysicsScene();
+        TestFigure.Floor(scene);
+        var figure = new TestFigure(scene, Vector3.Zero);
+        figure.Root.Position = new Vector3(3f, 0f, 12f);
+        scene.Steps(1);
+
+        Assert.All(figure.Puppet.Bones, b => Assert.True(b.DistanceFromTarget < 0.02f && b.Body.Velocity.Length() < 1f, $"{b.Bone} is {b.DistanceFromTarget} m off"));
+        Assert.Empty(figure.Events);
+    }
+
+    [Fact]
+    public void ABodyThatCannotGetBackToItsFigureIsPutThereOnceItHasGotUp()
+    {
+        using var scene = new PhysicsScene();
+        TestFigure.Floor(scene);
+        var figure = new TestFigure(scene, Vector3.Zero);
+        figure.Balance.CanMoveTarget = false;
+        figure.Balance.GetUpTimeout = 0.5f;
+        scene.Steps(5);
+        figure.Balance.LoseBalance();
+        scene.Steps(100);
+        // The figure ran on through a wall that its body cannot pass.
+        scene.Box("Wall", new Vector3(0f, 1.5f, 2.5f), new Vector3(8f, 3f, 1f));
+        figure.Root.Position = new Vector3(0f, 0f, 5f);
+        scene.Steps(500);
+
+        Assert.Equal(3, figure.Events.Count);
+        Assert.Equal("regain", figure.Events[2]);
+        Assert.Equal(BalanceState.Balanced, figure.Balance.State);
+        Assert.All(figure.Puppet.Bones, b => Assert.True(b.DistanceFromTarget < 0.05f, $"{b.Bone} is {b.DistanceFromTarget} m off"));
+    }
+
+    [Fact]
+    public void LimpDragStopsASlidingBodySooner()
+    {
+        float dragged = Slide(0.08f), free = Slide(0f);
+        Assert.True(dragged < free * 0.6f, $"slid {dragged} m with drag, {free} m without");
+
+        static float Slide(float drag)
+        {
+            using var scene = new PhysicsScene();
+            TestFigure.Floor(scene);
+            var figure = new TestFigure(scene, new Vector3(0f, 0f, -15f));
+            figure.Balance.LimpDrag = drag;
+            scene.Steps(5);
+            figure.Balance.LoseBalance();
+            foreach (PuppetBoneBody b in figure.Puppet.Bones) b.Body.Velocity = new Vector3(0f, 0f, 10f);
+            scene.Steps(150);
+            return figure.Puppet[PuppetBone.Pelvis].Body.Transform.Position.Z + 15f;
+        }
+    }
+
+    [Fact]
     public void OnASkeletonThatIsAlsoDrawnTheAnimatedPoseComesBackEachFrame()
     {
         using var scene = new PhysicsScene();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
+using Engine.Puppets;
 using Game.Race.Contacts;
 using Game.Race.Locomotion;
 using Game.Race.Runner;
@@ -121,6 +122,30 @@ public class ContactTests
     }
 
     [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_crate_the_player_bursts_does_not_trip_it_but_a_solid_one_knocks_it_over(bool breakable, bool knocked)
+    {
+        using var race = new RaceFixture(One);
+        race.StartRace();
+        race.Seconds(1.5f);
+        Transform move = race.Player.MovementTransform;
+        GameObject crate = race.World.CreateObject("Crate");
+        crate.Layer = RaceLayers.Obstacle;
+        crate.Transform.SetPositionAndRotation(move.Position + move.Forward * 4f - new Vector3(0f, 1f, 0f), move.Rotation);
+        crate.AddComponent(new BoxCollider { Size = new Vector3(1.2f, 1.2f, 1.2f), Center = new Vector3(0f, 0.6f, 0f) });
+        crate.AddComponent(new Obstacle { needToDestroy = breakable });
+        race.Context.Container.InjectGameObject(crate);
+        int falls = 0;
+        race.Player.PuppetHelper.balance.OnLoseBalance += () => falls++;
+
+        race.Seconds(1f);
+
+        Assert.Equal(breakable, crate.GetComponent<Obstacle>()!.Destroyed);
+        Assert.Equal(knocked, falls > 0);
+    }
+
+    [Theory]
     [InlineData(1.9f, false)]
     [InlineData(2.05f, true)]
     public void An_unbalanced_body_far_below_the_path_falls_after_two_seconds(float seconds, bool falls)
@@ -129,15 +154,13 @@ public class ContactTests
         race.StartRace();
         race.Seconds(1f);
         var rival = (Enemy)race.Humans.Humans[2];
-        var body = (SimplePuppet)rival.PuppetHelper.body;
-        body.KnockLayers = LayerMask.All;
-        // Knock it over, then hold its bones 15 units under the road.
-        Collider wall = race.Level.CurrentLevel!.GameObject.GetComponentInChildren<Collider>()!;
-        body.Knocked(new Contact(body.Bones[0].GetComponent<Collider>()!, wall, Vector3.Zero, new Vector3(0f, 0f, -20f)));
-        Assert.Equal(BalanceState.Unbalanced, body.State);
-        foreach (RigidBody b in body.Bones) b.IsKinematic = true;
+        PuppetHelper helper = rival.PuppetHelper;
+        // Knock it over and drop its limp body 15 units under the road, where nothing stops it falling.
+        helper.balance.LoseBalance();
+        Assert.Equal(BalanceState.Unbalanced, helper.balance.State);
         Vector3 below = rival.MovementTransform.Position - new Vector3(0f, 15f, 0f);
-        foreach (RigidBody b in body.Bones) b.Transform.Position = below;
+        Vector3 shift = below - rival.BonesRootTransform.Position;
+        foreach (PuppetBoneBody b in helper.puppet.Bones) b.Body.Transform.Position += shift;
         race.Seconds(seconds);
         Assert.Equal(falls, rival.State == RunnerState.Fallen);
     }

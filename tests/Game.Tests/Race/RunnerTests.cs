@@ -1,3 +1,4 @@
+using Engine.Puppets;
 using Engine.Core;
 using Game.Race.Contacts;
 using Game.Race.Locomotion;
@@ -76,7 +77,7 @@ public class RunnerTests
         var zone = race.World.CreateObject("Zone");
         zone.Tag = HumanPhysics.RollTag;
         var prefs = race.Get<PlayerPreferences>();
-        var puppet = (SimplePuppet)race.Player.PuppetHelper.body;
+        Puppet puppet = race.Player.PuppetHelper.puppet;
 
         physics.HandleTrigger(zone);
         Assert.Equal(RunnerState.Rolling, race.Player.State);

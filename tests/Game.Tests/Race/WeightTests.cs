@@ -1,3 +1,4 @@
+using Engine.Puppets;
 using Engine.Core;
 using Game.Race.Contacts;
 using Game.Race.Locomotion;
@@ -39,7 +40,7 @@ public class WeightTests
         var prefs = race.Get<PlayerPreferences>();
         Assert.Equal(75f, race.Player.Weight.CurrentWeight, 2);
         Assert.Equal(prefs.MaxWeigthScale(0.25f), move.LocalScale.X, 3);
-        var body = (SimplePuppet)race.Player.PuppetHelper.body;
+        PuppetBalance body = race.Player.PuppetHelper.balance;
         Assert.Equal(prefs.MinCollissionResistance + 0.25f * (prefs.MaxCollissionResistance - prefs.MinCollissionResistance), body.CollisionResistance, 3);
         Assert.Equal(prefs.MinknockOurDistance + 0.25f * (prefs.MaxknockOurDistance - prefs.MinknockOurDistance), body.KnockOutDistance, 3);
         Assert.Equal(prefs.MinPinWeightThreshold + 0.25f * (prefs.MaxPinWeightThreshold - prefs.MinPinWeightThreshold), body.PinWeightThreshold, 3);

@@ -197,7 +197,7 @@ public sealed class Autopilot(ScriptedPointer pointer, IInput input, LevelContro
         }
 
         // Heavy enough, the runner breaks through what can be broken instead of leaving its line for it.
-        bool ploughs = player.PuppetHelper.body.CollisionResistance > player.Movement.CurrentSpeed + PloughMargin || player.IsRolling;
+        bool ploughs = player.PuppetHelper.balance.CollisionResistance > player.Movement.CurrentSpeed + PloughMargin || player.IsRolling;
         foreach (Obstacle o in obstacles)
         {
             if (o.Destroyed || (ploughs && o.needToDestroy)) continue;

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Race.Feedback;
+using Game.Race.Session;
 
 namespace Game.Race.Contacts;
 
@@ -26,6 +27,8 @@ public sealed class Obstacle : Component
     {
         renderers = [.. GetComponentsInChildren<MeshRenderer>(includeInactive: true)];
         mainColliders = GameObject.GetComponents<Collider>();
+        // The player's body passes through what bursts at its touch, so a crate it smashes never trips it.
+        if (needToDestroy) GameObject.Layer = RaceLayers.Breakable;
     }
 
     protected override void OnContactStarted(Contact contact)

@@ -30,7 +30,7 @@ public abstract class Human : Component
     /// <summary>The transform the path controller moves; the player's weight scales it.</summary>
     public Transform moveTransform = null!;
 
-    /// <summary>The root bone of the physical body: the camera follows it, a fallen player is moved to it.</summary>
+    /// <summary>The figure's root bone, standing in for the physical body's until the body is built.</summary>
     public Transform bonesRootTransform = null!;
 
     public abstract HumanType HumanType { get; }
@@ -49,7 +49,8 @@ public abstract class Human : Component
 
     public Transform MovementTransform => moveTransform;
 
-    public Transform BonesRootTransform => bonesRootTransform;
+    /// <summary>The root bone of the physical body: the camera follows it, a fallen player is moved to it.</summary>
+    public Transform BonesRootTransform => puppetHelper?.BodyRoot ?? bonesRootTransform;
 
     public bool IsRolling => isRolling;
 

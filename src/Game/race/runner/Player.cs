@@ -30,7 +30,7 @@ public sealed class Player : Human
         base.ResetToStart();
         weight.InitWeight(0f);
         playerCollisionResistance.UpdateResistance(0f);
-        cameraController.SetTarget(moveTransform, bonesRootTransform);
+        cameraController.SetTarget(moveTransform, BonesRootTransform);
         cameraController.SetState(CameraState.Chase);
         cameraController.StartFollow();
     }
@@ -43,7 +43,7 @@ public sealed class Player : Human
 
     public override void EndRollState()
     {
-        cameraController.SetTarget(moveTransform, bonesRootTransform);
+        cameraController.SetTarget(moveTransform, BonesRootTransform);
         base.EndRollState();
     }
 
@@ -65,7 +65,7 @@ public sealed class Player : Human
         cameraController.SetTarget(moveTransform, moveTransform);
         cameraController.SetState(CameraState.Dead);
         haptics.Vibrate(TaptickValue.ImpactMedium);
-        moveTransform.Position = bonesRootTransform.Position;
+        moveTransform.Position = BonesRootTransform.Position;
         movement.Fall();
         puppetHelper.Disable();
         animation.Play(AnimationType.Fall);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine.Puppets;
 using Engine.Scenes;
 using Game.Race.Contacts;
 using Game.Race.Figure;
@@ -13,11 +14,31 @@ using Game.Race.Weight;
 
 namespace Game.Race.Runner;
 
-/// <summary>The player's and the rivals' templates: the moved capsule with the race components, and a physical body of three bones carrying the figure.</summary>
+/// <summary>The player's and the rivals' templates: the moved capsule with the race components, and the figure with its physical body.</summary>
 public static class RunnerTemplates
 {
     public const float CapsuleRadius = 0.5f;
     public const float CapsuleHeight = 2f;
+
+    /// <summary>The physical body's mass, kilograms.</summary>
+    public const float BodyMass = 45f;
+
+    /// <summary>Speed change, m/s, that knocks a rival over (the player's follows its weight).</summary>
+    public const float RivalCollisionResistance = 6f;
+
+    /// <summary>Seconds a body that got up may take to get back to its figure before it is put there.</summary>
+    public const float GetUpTimeout = 0.8f;
+
+    /// <summary>
+    /// Share of its speed a limp body loses each physics step: a runner knocked down at full pace stops within
+    /// about five metres, near where its figure has stopped, instead of sliding off the road in a curve, and
+    /// still drops off an edge at up to five metres a second.
+    /// </summary>
+    public const float LimpDrag = 0.04f;
+
+    public const float ThrowRadius = 2f;
+
+    public static readonly Vector3 ThrowCoefficient = new(60f, 5f, 60f);
 
     public static readonly Color PlayerColour = Color.FromHex("#2EC4F1");
 
@@ -46,31 +67,45 @@ public static class RunnerTemplates
         move.AddComponent(capsule);
 
         GameObject pose = world.CreateObject("Pose", move.Transform);
-        Transform pelvisTarget = Child(pose, "PelvisTarget", new Vector3(0f, -0.2f, 0f));
-        Transform chestTarget = Child(pose, "ChestTarget", new Vector3(0f, 0.35f, 0f));
-        Transform headTarget = Child(pose, "HeadTarget", new Vector3(0f, 0.85f, 0.05f));
         Transform mouth = Child(pose, "Mouth", new Vector3(0f, 0.7f, 0.45f));
 
-        // Physical body.
-        GameObject puppetGo = world.CreateObject("Puppet", root.Transform);
-        SimplePuppet puppet = puppetGo.AddComponent<SimplePuppet>();
-        puppet.KnockLayers = RaceLayers.ObstacleMask;
-        // Bones start on their targets so the joints are made with the body's real layout.
-        RigidBody pelvis = Bone(puppetGo, "Pelvis", owner, 8f, new BoxCollider { Size = new Vector3(0.9f, 0.7f, 0.7f) }, pelvisTarget.LocalPosition);
-        RigidBody chest = Bone(puppetGo, "Chest", owner, 6f, new SphereCollider { Radius = 0.45f }, chestTarget.LocalPosition);
-        RigidBody head = Bone(puppetGo, "Head", owner, 3f, new SphereCollider { Radius = 0.35f }, headTarget.LocalPosition);
-        chest.GameObject.AddComponent(new BallSocketJoint { ConnectedBody = pelvis, Anchor = new Vector3(0f, -0.3f, 0f), ConeAngle = 40f });
-        head.GameObject.AddComponent(new BallSocketJoint { ConnectedBody = chest, Anchor = new Vector3(0f, -0.3f, 0f), ConeAngle = 30f });
-        puppet.AddBone(pelvis, pelvisTarget);
-        puppet.AddBone(chest, chestTarget);
-        puppet.AddBone(head, headTarget);
-        Ragdoll ragdoll = puppetGo.AddComponent<Ragdoll>();
-        ragdoll.mainBody = mainBody;
-
-        // The figure rides on the pelvis bone with its feet at the capsule's bottom, so a thrown body carries it.
+        // The figure stands in the pose with its feet at the capsule's bottom; the physical body follows its bones.
         Scene scene = root.Scene ?? throw new InvalidOperationException("A runner is built inside a scene.");
-        FigureRig figure = Figures(world).Build(scene, "Figure", pelvis.Transform, colour);
-        figure.Transform.LocalPosition = new Vector3(0f, -CapsuleHeight / 2f - pelvisTarget.LocalPosition.Y, 0f);
+        FigureBuilder builder = Figures(world);
+        FigureRig figure = builder.Build(scene, "Figure", pose.Transform, colour);
+        figure.Transform.LocalPosition = new Vector3(0f, -CapsuleHeight / 2f, 0f);
+
+        GameObject puppetGo = world.CreateObject("Puppet", root.Transform);
+        var puppet = new Puppet
+        {
+            Rig = new PuppetRig
+            {
+                Targets = figure.Bones,
+                TargetRoot = figure.Transform,
+                Mass = BodyMass,
+                Layer = player ? RaceLayers.PlayerBones : RaceLayers.RivalBones,
+                OwnerId = owner,
+                Shapes = Shapes(builder.Style),
+            },
+        };
+        puppetGo.AddComponent(puppet);
+        var balance = new PuppetBalance
+        {
+            Puppet = puppet,
+            // Breakable obstacles burst in the player's way, so only the solid ones can knock it over.
+            HitLayers = player ? RaceLayers.SolidObstacleMask : RaceLayers.ObstacleMask,
+            CollisionResistance = RivalCollisionResistance,
+            GetUpTimeout = GetUpTimeout,
+            LimpDrag = LimpDrag,
+        };
+        puppetGo.AddComponent(balance);
+        // The ragdoll stays with the runner when the body controller's object is given up.
+        Ragdoll ragdoll = move.AddComponent<Ragdoll>();
+        ragdoll.mainBody = mainBody;
+        ragdoll.body = puppet;
+        ragdoll.radiusHit = ThrowRadius;
+        ragdoll.forceCoefficient = ThrowCoefficient;
+
         FigureRunnerView view = move.AddComponent<FigureRunnerView>();
         view.pose = pose.Transform;
         view.figure = figure;
@@ -99,7 +134,7 @@ public static class RunnerTemplates
             physics = pp;
             move.AddComponent(new PlayerMovement { boostEffect = boost, rollTrail = trail });
             move.AddComponent(new PlayerWeight { foodLayer = RaceLayers.FoodMask, mouseTransfrorm = mouth, capsuleCollider = capsule, distanceToCheck = 1.2f });
-            move.AddComponent(new PlayerCollisionResistance { behaviour = puppet });
+            move.AddComponent(new PlayerCollisionResistance { behaviour = balance });
         }
         else
         {
@@ -110,12 +145,12 @@ public static class RunnerTemplates
         }
         physics.ragdoll = ragdoll;
         move.AddComponent(physics);
-        PuppetHelper helper = move.AddComponent(new PuppetHelper { body = puppet }) as PuppetHelper ?? throw new InvalidOperationException();
+        PuppetHelper helper = move.AddComponent(new PuppetHelper { puppet = puppet, balance = balance, heldLayer = player ? RaceLayers.PlayerBones : RaceLayers.RivalBones }) as PuppetHelper ?? throw new InvalidOperationException();
         if (!player) move.GetComponent<EnemyMovement>()!.balance = helper;
 
         Human human = player ? root.AddComponent<Player>() : root.AddComponent<Enemy>();
         human.moveTransform = move.Transform;
-        human.bonesRootTransform = pelvis.Transform;
+        human.bonesRootTransform = figure[PuppetBone.Pelvis];
     }
 
     private static Transform Child(GameObject parent, string name, Vector3 local)
@@ -125,15 +160,23 @@ public static class RunnerTemplates
         return go.Transform;
     }
 
-    private static RigidBody Bone(GameObject puppet, string name, int owner, float mass, Collider collider, Vector3 local)
+    /// <summary>Bone capsules the size of the figure's parts, the body as its slim shape.</summary>
+    private static PuppetBoneShape?[] Shapes(FigureStyle s)
     {
-        GameObject go = puppet.World.CreateObject(name, puppet.Transform);
-        go.Transform.LocalPosition = local;
-        go.Layer = RaceLayers.Bones;
-        var rb = new RigidBody { IsKinematic = true, UseGravity = false, OwnerId = owner, Mass = mass };
-        go.AddComponent(rb);
-        go.AddComponent(collider);
-        return rb;
+        var shapes = new PuppetBoneShape?[PuppetBones.Count];
+        float body = s.BodyRadiusSlim * 0.9f;
+        shapes[(int)PuppetBone.Pelvis] = new(2f * s.HipSpread + 2f * body * 0.8f, body * 0.8f);
+        shapes[(int)PuppetBone.MiddleSpine] = new(MathF.Max(s.NeckRise, 2f * body), body);
+        shapes[(int)PuppetBone.Head] = new(2f * s.HeadRadius, s.HeadRadius);
+        foreach (PuppetBone arm in (ReadOnlySpan<PuppetBone>)[PuppetBone.LeftUpperArm, PuppetBone.RightUpperArm])
+            shapes[(int)arm] = new(s.UpperArmLength, s.ArmRadius * 1.08f);
+        foreach (PuppetBone forearm in (ReadOnlySpan<PuppetBone>)[PuppetBone.LeftElbow, PuppetBone.RightElbow])
+            shapes[(int)forearm] = new(s.ForearmLength + s.HandRadius, s.HandRadius);
+        foreach (PuppetBone thigh in (ReadOnlySpan<PuppetBone>)[PuppetBone.LeftHip, PuppetBone.RightHip])
+            shapes[(int)thigh] = new(s.ThighLength, s.LegRadius * 1.1f);
+        foreach (PuppetBone shin in (ReadOnlySpan<PuppetBone>)[PuppetBone.LeftKnee, PuppetBone.RightKnee])
+            shapes[(int)shin] = new(s.ShinLength + s.FootSize.Y, s.LegRadius);
+        return shapes;
     }
 
     /// <summary>One figure builder per world: its meshes, materials and state machine are shared by every runner.</summary>

@@ -1,6 +1,6 @@
 using Engine.Composition;
 using Engine.Core;
-using Game.Race.Contacts;
+using Engine.Puppets;
 using Game.Race.Locomotion;
 
 namespace Game.Race.Weight;
@@ -9,7 +9,7 @@ namespace Game.Race.Weight;
 public sealed class PlayerCollisionResistance : Component
 {
     /// <summary>The runner's balance behaviour.</summary>
-    public IRagdollBody? behaviour;
+    public PuppetBalance? behaviour;
 
     [Inject] public PlayerPreferences playerPreferences = null!;
 

@@ -147,6 +147,7 @@ public static class Program
             {
                 Msaa = Game.Ui.Settings.DisplayPreferences.StoredAntiAliasing(app.Preferences) ?? o.Msaa,
                 PostProcess = o.PostProcess && (Game.Ui.Settings.DisplayPreferences.Stored(app.Preferences, Game.Ui.Settings.DisplayOption.ColourGrading) ?? true),
+                Fxaa = o.Fxaa,
                 // This run's command line wins over the settings panel's stored choice.
                 RenderScale = o.RenderScale ?? Game.Ui.Settings.DisplayPreferences.StoredRenderScale(app.Preferences) ?? 1f,
             },

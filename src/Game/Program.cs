@@ -153,7 +153,9 @@ public static class Program
             },
             // No window to go back to: leave through the same exit save as a normal close.
             DisplayLost = app.Dispose,
-        });
+        })
+        // Uncapped runs report each phase's own time at exit (the GPU queue is finished after each phase).
+        { Phases = o.Uncapped ? new Engine.Raylib.Rendering.PhaseTimer() : null };
         UiEventSystem.Attach(app.World, host.Pointer);
         // The race steers from the window's mouse, keys and pad, and rumbles the pad.
         InputDevices.Attach(app.World, host.Pointer, host.Keyboard, host.Keyboard, new RaylibGamepadRumble());
@@ -166,6 +168,7 @@ public static class Program
         if (RaceRecorder.Find(app.World) is { } recorder)
             foreach (LevelResult r in recorder.Results) Console.WriteLine(r);
         if (o.Uncapped) Console.WriteLine(cost.Report(host.FrameTimesMs));
+        if (host.Phases is { } phases) Console.WriteLine(phases.Report(FrameCost.SkipFrames));
         return exit;
     }
 

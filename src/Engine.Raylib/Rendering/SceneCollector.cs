@@ -18,7 +18,13 @@ public sealed class SceneCollector
     /// <summary>A mesh whose bounding sphere is smaller than this on screen (radius, pixels) is drawn with its low-detail stand-in.</summary>
     public const float LowDetailBelowPixels = 16f;
 
+    /// <summary>Frames an opaque batch is kept for its mesh and look after they were last drawn.</summary>
+    public const int KeepBatchFrames = 600;
+
+    // Opaque batches live across frames, one per mesh, sub-mesh and look, so each keeps an instance array of
+    // its own size (shared slots would regrow whenever far runners move between detail levels).
     private readonly Dictionary<BatchKey, DrawBatch> byKey = [];
+    private readonly List<BatchKey> staleKeys = [];
     private readonly List<DrawBatch> pool = [];
     private readonly List<DrawBatch> opaque = [];
     private readonly List<DrawBatch> transparent = [];
@@ -26,6 +32,7 @@ public sealed class SceneCollector
     private readonly MaterialLooks looks = new();
     private readonly EMaterial fallbackMaterial = new("Default");
     private int used;
+    private int frame;
 
     internal FrameView View { get; } = new();
 
@@ -86,7 +93,8 @@ public sealed class SceneCollector
 
     private void Reset()
     {
-        byKey.Clear();
+        frame++;
+        if (frame % KeepBatchFrames == 0) DropStaleBatches();
         opaque.Clear();
         transparent.Clear();
         labels.Clear();
@@ -129,14 +137,28 @@ public sealed class SceneCollector
             var key = new BatchKey(mesh, sub, look.Id);
             if (!byKey.TryGetValue(key, out DrawBatch? batch))
             {
-                batch = Rent(mesh, sub, look);
-                batch.Depth = depth;
+                batch = new DrawBatch();
                 byKey[key] = batch;
+            }
+            if (batch.Frame != frame)
+            {
+                batch.Clear();
+                batch.Set(mesh, sub, look, opaque.Count);
+                batch.Frame = frame;
+                batch.Depth = depth;
                 opaque.Add(batch);
             }
             batch.Depth = MathF.Min(batch.Depth, depth);
             batch.Add(instance);
         }
+    }
+
+    private void DropStaleBatches()
+    {
+        foreach ((BatchKey key, DrawBatch batch) in byKey)
+            if (frame - batch.Frame > KeepBatchFrames) staleKeys.Add(key);
+        foreach (BatchKey key in staleKeys) byKey.Remove(key);
+        staleKeys.Clear();
     }
 
     private DrawBatch Rent(EMesh mesh, int subMesh, MaterialLook look)
@@ -179,6 +201,9 @@ internal sealed class DrawBatch
 
     /// <summary>First-seen order, so equal batches keep a stable place.</summary>
     public int Order { get; private set; }
+
+    /// <summary>The collector's frame this batch was last filled in.</summary>
+    public int Frame { get; set; }
 
     /// <summary>Squared distance from the camera: a transparent surface's, or an opaque batch's nearest instance.</summary>
     public float Depth { get; set; }

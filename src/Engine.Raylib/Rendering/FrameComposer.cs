@@ -101,10 +101,14 @@ public sealed class PhaseTimer
     private readonly List<double>[] times = [[], [], [], []];
     private readonly List<double> mainThread = [];
     private readonly List<int> draws = [];
+    private readonly List<long> allocatedAtSwap = [];
     private readonly long[] bytes = new long[4];
     private long last;
     private long lastBytes;
     private double cpuAtBegin;
+
+    /// <summary>Room for <paramref name="expectedFrames"/> frames is made up front, so keeping the figures allocates nothing while they are taken.</summary>
+    public PhaseTimer(int expectedFrames = 4096) => Reserve(expectedFrames);
 
     /// <summary>Starts a frame's timing (after the game's own frame has run).</summary>
     public void Begin()
@@ -140,6 +144,7 @@ public sealed class PhaseTimer
         last = now;
         CountBytes(FramePhase.Swap);
         mainThread.Add(ThreadCpu.Milliseconds() - cpuAtBegin);
+        allocatedAtSwap.Add(GC.GetAllocatedBytesForCurrentThread());
     }
 
     /// <summary>Notes the frame's draw calls (the host, after drawing).</summary>
@@ -165,6 +170,9 @@ public sealed class PhaseTimer
         foreach (FramePhase p in Enum.GetValues<FramePhase>()) b.Append(inv, $" {p.ToString().ToLowerInvariant()} {Stats(times[(int)p])};");
         b.Append(inv, $" main-thread drawing {Stats(mainThread)}");
         if (draws.Count > skip) b.Append(inv, $"; draw calls {draws.Skip(skip).Average():0.#}");
+        // Everything this thread allocated from swap to swap, the game's own frame included.
+        if (skip > 0 && allocatedAtSwap.Count > skip)
+            b.Append(inv, $"; bytes/frame {(allocatedAtSwap[^1] - allocatedAtSwap[skip - 1]) / (double)(allocatedAtSwap.Count - skip):0.#}");
         return b.ToString();
     }
 
@@ -177,6 +185,7 @@ public sealed class PhaseTimer
         foreach (List<double> t in times) t.Clear();
         mainThread.Clear();
         draws.Clear();
+        allocatedAtSwap.Clear();
         Array.Clear(bytes);
     }
 
@@ -185,6 +194,7 @@ public sealed class PhaseTimer
         foreach (List<double> t in times) t.EnsureCapacity(frames);
         mainThread.EnsureCapacity(frames);
         draws.EnsureCapacity(frames);
+        allocatedAtSwap.EnsureCapacity(frames);
     }
 }
 

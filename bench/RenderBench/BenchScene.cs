@@ -54,6 +54,8 @@ internal static class BenchScene
         Mesh body = Primitives.Sphere(16, 12, 0.5f);
         Mesh limb = Primitives.Box(new Vector3(0.18f, 0.5f, 0.18f));
         Mesh head = Primitives.Sphere(12, 8, 0.28f);
+        body.LowDetail = Primitives.Sphere(8, 6, 0.5f);
+        head.LowDetail = Primitives.Sphere(8, 6, 0.28f);
         var runners = new List<GameObject>();
         for (int i = 0; i < Runners; i++) runners.Add(Runner(scene, i, body, limb, head));
 

@@ -104,6 +104,9 @@ internal static class BenchUi
 /// <summary>Moves the HUD each frame as a race would: bar and timer fill, the distance counts up, the rows scroll.</summary>
 internal sealed class BenchHud : Component
 {
+    /// <summary>Leave the texts as built (to see what re-laying out a changed label costs).</summary>
+    public static bool Static { get; set; }
+
     public Image? Fill { get; set; }
 
     public Image? Timer { get; set; }
@@ -121,7 +124,7 @@ internal sealed class BenchHud : Component
         if (Timer != null) Timer.FillAmount = 1f - t * 0.1f % 1f;
         // Like a HUD: the text is rebuilt only when the number shown changes.
         int metres = (int)MathF.Round(t * 12f);
-        if (Distance != null && metres != shownMetres)
+        if (Distance != null && metres != shownMetres && !Static)
         {
             shownMetres = metres;
             Distance.Value = string.Create(CultureInfo.InvariantCulture, $"Distance {metres} m");

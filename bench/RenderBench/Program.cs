@@ -35,12 +35,13 @@ for (int i = 0; i < args.Length; i++)
         case "--no-phases": phases = false; break;
         case "--no-instancing": instancing = false; break;
         case "--no-labels": labels = false; break;
+        case "--static-hud": BenchHud.Static = true; break;
         case "--screenshot" when i + 1 < args.Length: shot = args[++i]; break;
         case "--no-ui": withUi = false; break;
         case "--size" when i + 1 < args.Length && TryParseSize(args[i + 1], out int w, out int h):
             (width, height) = (w, h); i++; break;
         default:
-            Console.Error.WriteLine($"Unknown option '{args[i]}'. Use --frames N, --warmup N, --runners N, --no-post, --aa [fxaa|msaa|none], --scale S (0.5-1), --no-phases, --no-instancing, --no-labels, --no-ui, --size WxH, --screenshot FILE.");
+            Console.Error.WriteLine($"Unknown option '{args[i]}'. Use --frames N, --warmup N, --runners N, --no-post, --aa [fxaa|msaa|none], --scale S (0.5-1), --no-phases, --no-instancing, --no-labels, --static-hud, --no-ui, --size WxH, --screenshot FILE.");
             return 64;
     }
 }

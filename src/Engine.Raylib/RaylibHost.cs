@@ -170,6 +170,7 @@ public sealed partial class RaylibHost
         int w = GetRenderWidth(), h = GetRenderHeight();
         composer!.Draw(world, w, h, ColourGrading);
         LastDrawCalls = renderer!.DrawCalls;
+        Phases?.CountDraws(LastDrawCalls);
         DrawUi(world);
         DrawOverlay?.Invoke(this, w, h);
         if (showFrameTimes) DrawFrameTimes();

@@ -154,12 +154,15 @@ public static class Program
             {
                 Msaa = Game.Ui.Settings.DisplayPreferences.StoredAntiAliasing(app.Preferences) ?? o.Msaa,
                 PostProcess = o.PostProcess && (Game.Ui.Settings.DisplayPreferences.Stored(app.Preferences, Game.Ui.Settings.DisplayOption.ColourGrading) ?? true),
+                Fxaa = o.Fxaa,
                 // This run's command line wins over the settings panel's stored choice.
                 RenderScale = o.RenderScale ?? Game.Ui.Settings.DisplayPreferences.StoredRenderScale(app.Preferences) ?? 1f,
             },
             // No window to go back to: leave through the same exit save as a normal close.
             DisplayLost = app.Dispose,
-        });
+        })
+        // Uncapped runs report each phase's own time at exit (the GPU queue is finished after each phase).
+        { Phases = o.Uncapped ? new Engine.Raylib.Rendering.PhaseTimer() : null };
         UiEventSystem.Attach(app.World, host.Pointer);
         // The race steers from the window's mouse, keys and pad, and rumbles the pad.
         InputDevices.Attach(app.World, host.Pointer, host.Keyboard, host.Keyboard, new RaylibGamepadRumble());
@@ -178,6 +181,7 @@ public static class Program
         if (RaceRecorder.Find(app.World) is { } recorder)
             foreach (LevelResult r in recorder.Results) Console.WriteLine(r);
         if (o.Uncapped) Console.WriteLine(cost.Report(host.FrameTimesMs));
+        if (host.Phases is { } phases) Console.WriteLine(phases.Report(FrameCost.SkipFrames));
         return exit;
     }
 

@@ -99,9 +99,16 @@ public sealed class PhaseTimer
 {
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly List<double>[] times = [[], [], [], []];
+    private readonly List<double> mainThread = [];
+    private readonly List<int> draws = [];
+    private readonly List<long> allocatedAtSwap = [];
     private readonly long[] bytes = new long[4];
     private long last;
     private long lastBytes;
+    private double cpuAtBegin;
+
+    /// <summary>Room for <paramref name="expectedFrames"/> frames is made up front, so keeping the figures allocates nothing while they are taken.</summary>
+    public PhaseTimer(int expectedFrames = 4096) => Reserve(expectedFrames);
 
     /// <summary>Starts a frame's timing (after the game's own frame has run).</summary>
     public void Begin()
@@ -109,6 +116,7 @@ public sealed class PhaseTimer
         GlExtras.Finish();
         last = clock.ElapsedTicks;
         lastBytes = GC.GetAllocatedBytesForCurrentThread();
+        cpuAtBegin = ThreadCpu.Milliseconds();
     }
 
     public void End(FramePhase phase)
@@ -135,9 +143,38 @@ public sealed class PhaseTimer
         times[(int)FramePhase.Swap].Add((now - last) * 1000.0 / Stopwatch.Frequency);
         last = now;
         CountBytes(FramePhase.Swap);
+        mainThread.Add(ThreadCpu.Milliseconds() - cpuAtBegin);
+        allocatedAtSwap.Add(GC.GetAllocatedBytesForCurrentThread());
     }
 
+    /// <summary>Notes the frame's draw calls (the host, after drawing).</summary>
+    public void CountDraws(int drawCalls) => draws.Add(drawCalls);
+
     public IReadOnlyList<double> Of(FramePhase phase) => times[(int)phase];
+
+    /// <summary>The main thread's CPU time from <see cref="Begin"/> to <see cref="EndSwap"/> each frame: our drawing code and the driver's work on this thread.</summary>
+    public IReadOnlyList<double> MainThreadMs => mainThread;
+
+    /// <summary>Median and 95th percentile of each phase, the main thread's drawing time, draw calls and bytes per frame, leaving out the first <paramref name="skip"/> frames.</summary>
+    public string Report(int skip)
+    {
+        int n = times[(int)FramePhase.Swap].Count - skip;
+        if (n <= 0) return "phase figures need more frames";
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        string Stats(List<double> v)
+        {
+            double[] s = v.Skip(skip).Order().ToArray();
+            return s.Length == 0 ? "-" : string.Create(inv, $"{s[s.Length / 2]:0.00} / {s[Math.Min(s.Length - 1, (int)(s.Length * 0.95))]:0.00}");
+        }
+        var b = new System.Text.StringBuilder("phase ms (median / p95):");
+        foreach (FramePhase p in Enum.GetValues<FramePhase>()) b.Append(inv, $" {p.ToString().ToLowerInvariant()} {Stats(times[(int)p])};");
+        b.Append(inv, $" main-thread drawing {Stats(mainThread)}");
+        if (draws.Count > skip) b.Append(inv, $"; draw calls {draws.Skip(skip).Average():0.#}");
+        // Everything this thread allocated from swap to swap, the game's own frame included.
+        if (skip > 0 && allocatedAtSwap.Count > skip)
+            b.Append(inv, $"; bytes/frame {(allocatedAtSwap[^1] - allocatedAtSwap[skip - 1]) / (double)(allocatedAtSwap.Count - skip):0.#}");
+        return b.ToString();
+    }
 
     /// <summary>Bytes this thread allocated during <paramref name="phase"/> since the last <see cref="Clear"/>.</summary>
     public long BytesOf(FramePhase phase) => bytes[(int)phase];
@@ -146,11 +183,38 @@ public sealed class PhaseTimer
     public void Clear()
     {
         foreach (List<double> t in times) t.Clear();
+        mainThread.Clear();
+        draws.Clear();
+        allocatedAtSwap.Clear();
         Array.Clear(bytes);
     }
 
     public void Reserve(int frames)
     {
         foreach (List<double> t in times) t.EnsureCapacity(frames);
+        mainThread.EnsureCapacity(frames);
+        draws.EnsureCapacity(frames);
+        allocatedAtSwap.EnsureCapacity(frames);
     }
+}
+
+/// <summary>CPU time the calling thread has used (Linux; 0 elsewhere).</summary>
+internal static partial class ThreadCpu
+{
+    public static double Milliseconds()
+    {
+        if (!OperatingSystem.IsLinux()) return 0;
+        // CLOCK_THREAD_CPUTIME_ID.
+        return clock_gettime(3, out Timespec t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0;
+    }
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct Timespec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int clock_gettime(int clock, out Timespec time);
 }

@@ -79,9 +79,13 @@ internal sealed class PostProcess(ShaderLibrary shaders, TextureLibrary textures
             }
             post.Set("_ColorGrade_LUT", lut);
         }
+        // The picture covers the window and is opaque: blending it over the old back buffer would only cost a
+        // read of every pixel. (The shader switch above flushed what was drawn before; ending it flushes the quad.)
+        Rlgl.DisableColorBlend();
         // Render textures are stored bottom-up: flip while drawing.
         DrawTexturePro(target.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
         EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>The world asks for grading and its lookup texture is there.</summary>

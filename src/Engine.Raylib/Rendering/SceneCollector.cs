@@ -15,7 +15,16 @@ namespace Engine.Raylib.Rendering;
 /// </summary>
 public sealed class SceneCollector
 {
+    /// <summary>A mesh whose bounding sphere is smaller than this on screen (radius, pixels) is drawn with its low-detail stand-in.</summary>
+    public const float LowDetailBelowPixels = 16f;
+
+    /// <summary>Frames an opaque batch is kept for its mesh and look after they were last drawn.</summary>
+    public const int KeepBatchFrames = 600;
+
+    // Opaque batches live across frames, one per mesh, sub-mesh and look, so each keeps an instance array of
+    // its own size (shared slots would regrow whenever far runners move between detail levels).
     private readonly Dictionary<BatchKey, DrawBatch> byKey = [];
+    private readonly List<BatchKey> staleKeys = [];
     private readonly List<DrawBatch> pool = [];
     private readonly List<DrawBatch> opaque = [];
     private readonly List<DrawBatch> transparent = [];
@@ -23,10 +32,11 @@ public sealed class SceneCollector
     private readonly MaterialLooks looks = new();
     private readonly EMaterial fallbackMaterial = new("Default");
     private int used;
+    private int frame;
 
     internal FrameView View { get; } = new();
 
-    /// <summary>Opaque batches in draw order (by shader, then look).</summary>
+    /// <summary>Opaque batches in draw order (by shader, then nearest instance first).</summary>
     internal List<DrawBatch> Opaque => opaque;
 
     /// <summary>Transparent surfaces, one instance each, farthest first.</summary>
@@ -67,11 +77,13 @@ public sealed class SceneCollector
             var r = (SkinnedMeshRenderer)skinned[i];
             if (r.Visible && r.MorphedMesh is { } mesh) Add(mesh, r.Transform, r.Materials);
         }
+        // Nearest first within a shader: what is hidden then fails the depth test before it is shaded, which
+        // is most of a software renderer's frame (the big ground and scenery end up behind the road and runners).
         opaque.Sort(static (a, b) =>
         {
             int s = string.CompareOrdinal(a.Look.ShaderName, b.Look.ShaderName);
             if (s != 0) return s;
-            s = a.Look.Id.CompareTo(b.Look.Id);
+            s = a.Depth.CompareTo(b.Depth);
             return s != 0 ? s : a.Order.CompareTo(b.Order);
         });
         transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
@@ -81,7 +93,8 @@ public sealed class SceneCollector
 
     private void Reset()
     {
-        byKey.Clear();
+        frame++;
+        if (frame % KeepBatchFrames == 0) DropStaleBatches();
         opaque.Clear();
         transparent.Clear();
         labels.Clear();
@@ -97,13 +110,16 @@ public sealed class SceneCollector
         Matrix4x4 world = transform.RenderLocalToWorldMatrix;
         Bounds b = mesh.Bounds;
         Vector3 center = Vector3.Transform(b.Center, world);
+        float depth = Vector3.DistanceSquared(center, View.Position);
         if (b.Extents != Vector3.Zero)
         {
             Vector3 s = transform.LossyScale;
             float radius = b.Extents.Length() * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
             if (!View.SphereVisible(center, radius)) return;
+            if (mesh.LowDetail is { } low && low.SubMeshCount == mesh.SubMeshCount && low.VertexCount > 0
+                && radius * View.PixelsPerUnit(MathF.Sqrt(depth)) < LowDetailBelowPixels)
+                mesh = low;
         }
-        float depth = Vector3.DistanceSquared(center, View.Position);
         for (int sub = 0; sub < mesh.SubMeshCount; sub++)
         {
             EMaterial material = materials.Length == 0 ? fallbackMaterial : materials[Math.Min(sub, materials.Length - 1)];
@@ -121,12 +137,28 @@ public sealed class SceneCollector
             var key = new BatchKey(mesh, sub, look.Id);
             if (!byKey.TryGetValue(key, out DrawBatch? batch))
             {
-                batch = Rent(mesh, sub, look);
+                batch = new DrawBatch();
                 byKey[key] = batch;
+            }
+            if (batch.Frame != frame)
+            {
+                batch.Clear();
+                batch.Set(mesh, sub, look, opaque.Count);
+                batch.Frame = frame;
+                batch.Depth = depth;
                 opaque.Add(batch);
             }
+            batch.Depth = MathF.Min(batch.Depth, depth);
             batch.Add(instance);
         }
+    }
+
+    private void DropStaleBatches()
+    {
+        foreach ((BatchKey key, DrawBatch batch) in byKey)
+            if (frame - batch.Frame > KeepBatchFrames) staleKeys.Add(key);
+        foreach (BatchKey key in staleKeys) byKey.Remove(key);
+        staleKeys.Clear();
     }
 
     private DrawBatch Rent(EMesh mesh, int subMesh, MaterialLook look)
@@ -170,6 +202,10 @@ internal sealed class DrawBatch
     /// <summary>First-seen order, so equal batches keep a stable place.</summary>
     public int Order { get; private set; }
 
+    /// <summary>The collector's frame this batch was last filled in.</summary>
+    public int Frame { get; set; }
+
+    /// <summary>Squared distance from the camera: a transparent surface's, or an opaque batch's nearest instance.</summary>
     public float Depth { get; set; }
 
     public int Count { get; private set; }

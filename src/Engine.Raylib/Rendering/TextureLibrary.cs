@@ -10,6 +10,7 @@ internal sealed class TextureLibrary(ContentFolder content) : IDisposable
 {
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (Texture2D Texture, int Version)> runtime = new(StringComparer.Ordinal);
+    private readonly List<string> released = [];
     private Texture2D white;
     private Texture2D dot;
 
@@ -43,11 +44,17 @@ internal sealed class TextureLibrary(ContentFolder content) : IDisposable
     public void SyncRuntime(World world)
     {
         RuntimeTextures? live = world.GetSystem<RuntimeTextures>();
-        foreach (string name in runtime.Keys.ToArray())
+        if (runtime.Count > 0)
         {
-            if (live != null && live.TryGet(name, out _)) continue;
-            UnloadTexture(runtime[name].Texture);
-            runtime.Remove(name);
+            // Every frame: a reused list of the released ones, not a copy of the keys.
+            foreach (string name in runtime.Keys)
+                if (live == null || !live.TryGet(name, out _)) released.Add(name);
+            foreach (string name in released)
+            {
+                UnloadTexture(runtime[name].Texture);
+                runtime.Remove(name);
+            }
+            released.Clear();
         }
         if (live == null) return;
         foreach (RuntimeTexture t in live.All)
@@ -64,8 +71,8 @@ internal sealed class TextureLibrary(ContentFolder content) : IDisposable
             {
                 UpdateTexture(entry.Texture, t.Pixels);
                 entry.Version = t.Version;
+                runtime[t.Name] = entry;
             }
-            runtime[t.Name] = entry;
         }
     }
 

@@ -28,6 +28,12 @@ public sealed class Mesh
     /// <summary>Meshes that change often (morphs) get dynamic buffers.</summary>
     public bool IsDynamic { get; set; }
 
+    /// <summary>
+    /// A coarser stand-in of the same shape and sub-meshes, drawn instead where this mesh covers only a few
+    /// pixels (far runners): the vertex work saved is the driver's, on the main thread.
+    /// </summary>
+    public Mesh? LowDetail { get; set; }
+
     public int VertexCount => vertices.Length;
 
     public int SubMeshCount

@@ -89,6 +89,9 @@ public static partial class Primitives
             if (Cache.TryGetValue(key, out Mesh? mesh)) return mesh;
             mesh = Build(key);
             Cache[key] = mesh;
+            // Round shapes far away look the same with half the segments.
+            if (key.Shape is Shape.Sphere or Shape.Capsule && key.Detail >= 2 * LowDetailSegments)
+                mesh.LowDetail = Shared(key with { Detail = Math.Max(LowDetailSegments, key.Detail / 2) });
             return mesh;
         }
     }
@@ -121,6 +124,8 @@ public static partial class Primitives
         Positive(size.Z, "size.Z");
         return size;
     }
+
+    private const int LowDetailSegments = 8;
 
     private static int Detail(int value, int min) => Math.Clamp(value, min, 256);
 

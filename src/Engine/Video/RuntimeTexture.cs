@@ -56,7 +56,8 @@ public sealed class RuntimeTextures : IWorldSystem
         return created;
     }
 
-    public IReadOnlyCollection<RuntimeTexture> All => textures.Values;
+    // The collection itself, not an interface: the renderer walks it every frame without an enumerator on the heap.
+    public Dictionary<string, RuntimeTexture>.ValueCollection All => textures.Values;
 
     public RuntimeTexture Create(int width, int height)
     {

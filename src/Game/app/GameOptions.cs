@@ -25,6 +25,9 @@ public sealed record GameOptions
 
     public bool PostProcess { get; init; } = true;
 
+    /// <summary>The post pass's edge filter (the default anti-aliasing); off leaves jagged edges for a cheaper frame.</summary>
+    public bool Fxaa { get; init; } = true;
+
     public bool VSync { get; init; } = true;
 
     /// <summary>Fraction of the window's size the 3D scene is drawn at (0.5–1); null leaves the stored choice.</summary>
@@ -86,6 +89,7 @@ public sealed record GameOptions
           --fullscreen          start in fullscreen (F11 toggles)
           --msaa                multisample anti-aliasing (costly on software renderers)
           --no-post             skip the post pass (colour grading and edge smoothing)
+          --no-aa               keep the colour grading but skip the edge smoothing
           --render-scale S      draw the 3D scene at S (0.5 to 1) of the window's size
           --no-vsync            do not wait for the display's refresh (frames still keep to 60 per second)
           --view-track          show the track and geometry viewer
@@ -136,6 +140,7 @@ public sealed record GameOptions
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--msaa": o = o with { Msaa = true }; break;
                 case "--no-post": o = o with { PostProcess = false }; break;
+                case "--no-aa": o = o with { Fxaa = false }; break;
                 case "--no-vsync": o = o with { VSync = false }; break;
                 case "--view-track": o = o with { ViewTrack = true }; break;
                 case "--overview": o = o with { Overview = true }; break;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using Engine.Video;
 
 namespace Tavrel.Look;
 
@@ -27,9 +28,14 @@ public sealed class LightSettings : Component
     public float fogStart;
     public float fogLength = 1f;
     public Material? skybox;
-    /// <summary>A lookup texture by name, or none.</summary>
+    /// <summary>A lookup texture by name, or none; a <see cref="grade"/> takes its place.</summary>
     public string? lut;
     public int lutColors = 32;
+    /// <summary>The current background's grade, baked into a lookup table of <see cref="lutColors"/> a channel.</summary>
+    public ColorGrade? grade;
+
+    // Each grade is baked once and kept while the settings live: backgrounds change every level.
+    private readonly Dictionary<ColorGrade, RuntimeTexture> baked = [];
 
     public void Apply()
     {
@@ -39,16 +45,49 @@ public sealed class LightSettings : Component
         g.SetInt(UseCustomSpecDir, useCustomSpecDir ? 1 : 0);
         UpdateSpecDir(g);
         g.SetColor(FogColor, fogColor);
-        g.SetInt(CustomLut, string.IsNullOrEmpty(lut) ? 0 : 1);
-        g.SetInt(LutColors, lutColors);
-        g.SetTexture(ColorGradeLut, string.IsNullOrEmpty(lut) ? null : lut);
+        ApplyLut(g);
         g.SkyMaterial = skybox;
         SetFogSettings(g, screenSpaceFog, fogStart, fogLength);
     }
 
     public void SetSkybox(Material? currentBackgroundSkybox) => ShaderGlobals.For(World).SkyMaterial = currentBackgroundSkybox;
 
+    /// <summary>Grades the picture with <paramref name="next"/> (none: the named <see cref="lut"/>, if any).</summary>
+    public void SetGrade(ColorGrade? next)
+    {
+        grade = next;
+        ApplyLut(ShaderGlobals.For(World));
+    }
+
     protected override void OnCreated() => Apply();
+
+    protected override void OnDestroyed()
+    {
+        RuntimeTextures textures = RuntimeTextures.Of(World);
+        foreach (RuntimeTexture t in baked.Values) textures.Release(t);
+        baked.Clear();
+    }
+
+    private void ApplyLut(ShaderGlobals g)
+    {
+        string? name = grade != null ? Baked(grade).Name : string.IsNullOrEmpty(lut) ? null : lut;
+        g.SetInt(CustomLut, name == null ? 0 : 1);
+        g.SetInt(LutColors, grade != null ? BakedColors : lutColors);
+        g.SetTexture(ColorGradeLut, name);
+    }
+
+    private int BakedColors => Math.Clamp(lutColors, 2, 64);
+
+    private RuntimeTexture Baked(ColorGrade g)
+    {
+        if (baked.TryGetValue(g, out RuntimeTexture? t)) return t;
+        int n = BakedColors;
+        t = RuntimeTextures.Of(World).Create(n * n, n);
+        g.Bake(n).CopyTo(t.Pixels, 0);
+        t.MarkChanged();
+        baked[g] = t;
+        return t;
+    }
 
     private void UpdateSpecDir(ShaderGlobals g)
     {

@@ -45,6 +45,42 @@ public sealed class SceneCollectorTests
     }
 
     [Fact]
+    public void A_mesh_small_on_screen_is_drawn_with_its_low_detail_stand_in()
+    {
+        using World world = WithCamera();
+        Mesh ball = Primitives.Sphere(0.3f, 32);
+        var skin = new Material("Skin");
+        Place(world, ball, skin, new Vector3(0f, 2.5f, -6f));
+        Place(world, ball, skin, new Vector3(0f, 0f, 60f));
+        Place(world, ball, skin, new Vector3(2f, 0f, 80f));
+        world.RunFrame(1f / 60f);
+
+        var collector = new SceneCollector();
+        Assert.True(collector.Collect(world, Screen));
+
+        Assert.Equal(1, Assert.Single(collector.Opaque, b => b.Mesh == ball).Count);
+        Assert.Equal(2, Assert.Single(collector.Opaque, b => b.Mesh == ball.LowDetail).Count);
+    }
+
+    [Fact]
+    public void Opaque_batches_of_a_shader_go_nearest_first_by_their_nearest_instance()
+    {
+        using World world = WithCamera();
+        Mesh ground = Box("Ground"), road = Box("Road"), runner = Box("Runner");
+        Place(world, ground, new Material("Ground") { Color = Color.Green }, new Vector3(0f, -2f, 60f));
+        Place(world, runner, new Material("Runner"), new Vector3(0f, 0f, 40f));
+        Place(world, runner, new Material("Runner"), new Vector3(1f, 0f, 2f));
+        Place(world, road, new Material("Road") { Color = Color.Gray }, new Vector3(0f, -1f, 12f));
+        world.RunFrame(1f / 60f);
+
+        var collector = new SceneCollector();
+        Assert.True(collector.Collect(world, Screen));
+
+        // Hidden pixels then fail the depth test before they are shaded.
+        Assert.Equal(["Runner", "Road", "Ground"], collector.Opaque.Select(b => b.Mesh.Name));
+    }
+
+    [Fact]
     public void Materials_that_differ_only_in_colour_share_a_batch_and_each_instance_keeps_its_colour()
     {
         using World world = WithCamera();

@@ -84,6 +84,23 @@ public class PrimitivesTests
         Assert.Same(Primitives.Box(new Vector3(1f)), Primitives.RoundedBox(new Vector3(1f), 0f));
     }
 
+    [Fact]
+    public void Detailed_round_shapes_carry_a_shared_stand_in_with_half_the_segments_and_the_same_size()
+    {
+        Mesh sphere = Primitives.Sphere(0.41f, 32);
+        Mesh low = Assert.IsType<Mesh>(sphere.LowDetail);
+        Assert.Same(Primitives.Sphere(0.41f, 16), low);
+        Assert.True(low.VertexCount < sphere.VertexCount / 2);
+        Assert.Equal(sphere.Bounds.Extents.X, low.Bounds.Extents.X, 3);
+        Assert.Equal(sphere.SubMeshCount, low.SubMeshCount);
+        Mesh capsule = Primitives.Capsule(0.2f, 1f, 16);
+        Assert.Same(Primitives.Capsule(0.2f, 1f, 8), capsule.LowDetail);
+        // Already coarse, boxy or private: nothing to stand in.
+        Assert.Null(Primitives.Sphere(0.41f, 12).LowDetail);
+        Assert.Null(Primitives.Box(Vector3.One).LowDetail);
+        Assert.Null(Primitives.CreateSphere(0.41f, 32).LowDetail);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]

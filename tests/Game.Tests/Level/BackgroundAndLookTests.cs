@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Scenes;
+using Engine.Video;
 using Game.App.Content;
 using Game.Track.Backgrounds;
 using Tavrel.Look;
@@ -44,7 +45,46 @@ public sealed class BackgroundAndLookTests
     }
 
     [Fact]
-    public void Light_settings_without_a_lookup_turn_the_lookup_off_and_a_new_sky_replaces_the_applied_one()
+    public void Each_background_grades_through_its_own_baked_table_and_a_named_lookup_is_the_fallback()
+    {
+        (World world, BackgroundController controller) = Build();
+        using (world)
+        {
+            ShaderGlobals g = ShaderGlobals.For(world);
+            LightSettings light = controller.lightSettings!;
+            Assert.All(controller.backgrounds, b => Assert.NotNull(b.Grade));
+            Assert.Equal(controller.backgrounds.Length, controller.backgrounds.Select(b => b.Grade).Distinct().Count());
+
+            var tables = new Dictionary<string, string>();
+            for (int i = 0; i < 30; i++)
+            {
+                controller.RandomizeBackground();
+                Assert.Equal(1, g.GetInt(LightSettings.CustomLut));
+                string table = g.GetTexture(LightSettings.ColorGradeLut)!;
+                Assert.True(RuntimeTextures.Of(world).TryGet(table, out RuntimeTexture? baked));
+                Assert.Equal((32 * 32, 32), (baked!.Width, baked.Height));
+                // Baked once: coming back to a background finds its table again.
+                Assert.Equal(tables.GetValueOrDefault(controller.CurrentBackground.Name, table), table);
+                tables[controller.CurrentBackground.Name] = table;
+            }
+            Assert.Equal(controller.backgrounds.Length, tables.Values.Distinct().Count());
+
+            light.SetGrade(null);
+            Assert.Equal(0, g.GetInt(LightSettings.CustomLut));
+            Assert.Null(g.GetTexture(LightSettings.ColorGradeLut));
+            light.lut = "grade";
+            light.Apply();
+            Assert.Equal(1, g.GetInt(LightSettings.CustomLut));
+            Assert.Equal("grade", g.GetTexture(LightSettings.ColorGradeLut));
+
+            light.GameObject.Destroy();
+            world.RunFrame(1f / 60f);
+            Assert.Empty(RuntimeTextures.Of(world).All);
+        }
+    }
+
+    [Fact]
+    public void Light_settings_turn_the_fog_keyword_and_spec_direction_and_a_new_sky_replaces_the_applied_one()
     {
         (World world, BackgroundController controller) = Build();
         using (world)
@@ -52,8 +92,6 @@ public sealed class BackgroundAndLookTests
             ShaderGlobals g = ShaderGlobals.For(world);
             LightSettings light = controller.lightSettings!;
 
-            Assert.Equal(0, g.GetInt(LightSettings.CustomLut));
-            Assert.Null(g.GetTexture(LightSettings.ColorGradeLut));
             Assert.Same(controller.backgrounds[0].Skybox, g.SkyMaterial);
             Assert.True(g.IsKeywordEnabled(LightSettings.ScreenSpaceFogKeyword));
             Vector4 specDir = g.GetVector(LightSettings.SpecDir);
@@ -64,11 +102,8 @@ public sealed class BackgroundAndLookTests
             light.SetSkybox(sky);
             Assert.Same(sky, g.SkyMaterial);
 
-            light.lut = "grade";
             light.screenSpaceFog = false;
             light.Apply();
-            Assert.Equal(1, g.GetInt(LightSettings.CustomLut));
-            Assert.Equal("grade", g.GetTexture(LightSettings.ColorGradeLut));
             Assert.False(g.IsKeywordEnabled(LightSettings.ScreenSpaceFogKeyword));
         }
     }

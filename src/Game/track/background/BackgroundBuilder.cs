@@ -26,6 +26,7 @@ public static class BackgroundBuilder
         controller.lightSettings = light;
         controller.backgrounds = content.backgrounds.Select(b => Build(root.Transform, b)).ToArray();
         light.skybox = controller.backgrounds[0].Skybox;
+        light.grade = controller.backgrounds[0].Grade;
         sun.SetActive(true);
         root.SetActive(true);
         return controller;
@@ -58,7 +59,7 @@ public static class BackgroundBuilder
         GameObject scenery = parent.GameObject.World.CreateObject($"Scenery {look.name}", parent);
         scenery.SetActive(false);
         BuildScenery(scenery.Transform, look);
-        return new Background(look.name, road, sky, scenery);
+        return new Background(look.name, road, sky, scenery, look.grade?.ToGrade());
     }
 
     private static void BuildScenery(Transform t, BackgroundLook look)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 using Game.App.Content;
+using Tavrel.Look;
 
 namespace Game.Track.Backgrounds;
 
@@ -39,6 +40,33 @@ public sealed class BackgroundLook
     public SkyLook sky = new();
     public RoadLook road = new();
     public SceneryLook scenery = new();
+    /// <summary>The colour grade of this background's race; none leaves the light settings' own lookup.</summary>
+    [Optional] public GradeLook? grade;
+}
+
+/// <summary>A subtle colour grade; each field left out leaves that part of the picture as it is.</summary>
+public sealed class GradeLook
+{
+    [Optional, Range(-1, 1)] public float warmth;
+    [Optional, Range(0.5, 1.6)] public float contrast = 1f;
+    [Optional, Range(0, 2)] public float saturation = 1f;
+    [Optional] public Color shadowTint = Color.Gray;
+    [Optional, Range(0, 1)] public float shadowAmount;
+    [Optional] public Color highlightTint = Color.Gray;
+    [Optional, Range(0, 1)] public float highlightAmount;
+    [Optional, Range(0, 0.3)] public float lift;
+
+    public ColorGrade ToGrade() => new()
+    {
+        Warmth = warmth,
+        Contrast = contrast,
+        Saturation = saturation,
+        ShadowTint = shadowTint,
+        ShadowAmount = shadowAmount,
+        HighlightTint = highlightTint,
+        HighlightAmount = highlightAmount,
+        Lift = lift,
+    };
 }
 
 public sealed class SkyLook

@@ -4,7 +4,7 @@ using Tavrel.Look;
 
 namespace Game.Track.Backgrounds;
 
-/// <summary>Picks a random background for each level: shows its scenery, sets its sky and hands out its road material.</summary>
+/// <summary>Picks a random background for each level: shows its scenery, sets its sky and colour grade and hands out its road material.</summary>
 public sealed class BackgroundController : Component
 {
     public Background[] backgrounds = [];
@@ -17,7 +17,9 @@ public sealed class BackgroundController : Component
     {
         currentBackground?.BackgroundGO.SetActive(false);
         currentBackground = backgrounds[World.Random.Range(0, backgrounds.Length)];
-        (lightSettings ?? throw new InvalidOperationException("The background controller has no light settings.")).SetSkybox(currentBackground.Skybox);
+        LightSettings light = lightSettings ?? throw new InvalidOperationException("The background controller has no light settings.");
+        light.SetSkybox(currentBackground.Skybox);
+        light.SetGrade(currentBackground.Grade);
         currentBackground.BackgroundGO.SetActive(true);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Core;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -12,11 +13,16 @@ public sealed partial class PhysicsWorld
     // Jitter never runs its narrow phase for kinematic-kinematic or kinematic-static pairs, so touching is
     // decided here, in the broad-phase filter, for every pair: the pairs overlapping this step, minus last
     // step's, are the ones that started touching.
+    //
+    // Jitter hands the pairs over in the order of a hash set seeded afresh by every process, so nothing here
+    // may follow that order: a new contact's point comes from its lowest overlapping pair of shapes (a mesh
+    // touches through many triangles), and the contacts are announced in key order.
     private List<Pair> current = [];
     private List<Pair> previous = [];
-    private HashSet<long> currentKeys = [];
-    private HashSet<long> previousKeys = [];
+    private Dictionary<long, int> currentKeys = [];
+    private Dictionary<long, int> previousKeys = [];
     private readonly List<Pair> entered = [];
+    private static readonly Comparison<Pair> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
 
     private struct Pair
     {
@@ -27,6 +33,10 @@ public sealed partial class PhysicsWorld
         public Vector3 Point;
         public Vector3 VelocityA;
         public Vector3 VelocityB;
+        // The shapes the point was found between, while a lower pair of the same colliders may still turn up.
+        public ulong ShapeA;
+        public ulong ShapeB;
+        public bool Pending;
     }
 
     private sealed class PairFilter(PhysicsWorld physics) : IBroadPhaseFilter
@@ -50,9 +60,12 @@ public sealed partial class PhysicsWorld
             (sa, sb) = (sb, sa);
         }
         long key = ((long)ca.Id << 32) | (uint)cb.Id;
-        if (!currentKeys.Contains(key)) TestPair(key, ca, cb, sa, sb, trigger);
+        if (!currentKeys.TryGetValue(key, out int at)) TestPair(key, ca, cb, sa, sb, trigger);
+        else if (current[at].Pending && Lower(sa.ShapeId, sb.ShapeId, current[at])) RetestPoint(at, sa, sb);
         return !trigger;
     }
+
+    private static bool Lower(ulong a, ulong b, in Pair than) => a < than.ShapeA || a == than.ShapeA && b < than.ShapeB;
 
     private void TestPair(long key, Collider ca, Collider cb, RigidBodyShape sa, RigidBodyShape sb, bool trigger)
     {
@@ -62,18 +75,38 @@ public sealed partial class PhysicsWorld
         JVector pa = ba.Position, pb = bb.Position;
         if (!NarrowPhase.Overlap(in sa, in sb, in qa, in qb, in pa, in pb)) return;
         var pair = new Pair { Key = key, A = ca, B = cb, Trigger = trigger };
-        if (!trigger && !previousKeys.Contains(key))
+        if (!trigger && !previousKeys.ContainsKey(key))
         {
             // Only a new contact needs its point; the solver moves them apart during the step.
-            pair.Point = NarrowPhase.MprEpa(in sa, in sb, in qa, in qb, in pa, in pb,
-                out JVector pointA, out JVector pointB, out _, out _)
-                ? (Vector3)((pointA + pointB) * 0.5f)
-                : ((Vector3)sa.WorldBoundingBox.Center + (Vector3)sb.WorldBoundingBox.Center) * 0.5f;
+            SetPoint(ref pair, sa, sb, in qa, in qb, in pa, in pb);
             pair.VelocityA = ba.Velocity;
             pair.VelocityB = bb.Velocity;
         }
-        currentKeys.Add(key);
+        currentKeys.Add(key, current.Count);
         current.Add(pair);
+    }
+
+    /// <summary>A lower pair of shapes of a new contact's colliders: if they overlap, the point is theirs.</summary>
+    private void RetestPoint(int at, RigidBodyShape sa, RigidBodyShape sb)
+    {
+        JRigidBody ba = sa.RigidBody;
+        JRigidBody bb = sb.RigidBody;
+        JQuaternion qa = ba.Orientation, qb = bb.Orientation;
+        JVector pa = ba.Position, pb = bb.Position;
+        if (!NarrowPhase.Overlap(in sa, in sb, in qa, in qb, in pa, in pb)) return;
+        SetPoint(ref CollectionsMarshal.AsSpan(current)[at], sa, sb, in qa, in qb, in pa, in pb);
+    }
+
+    private static void SetPoint(ref Pair pair, RigidBodyShape sa, RigidBodyShape sb, in JQuaternion qa, in JQuaternion qb,
+        in JVector pa, in JVector pb)
+    {
+        pair.Point = NarrowPhase.MprEpa(in sa, in sb, in qa, in qb, in pa, in pb,
+            out JVector pointA, out JVector pointB, out _, out _)
+            ? (Vector3)((pointA + pointB) * 0.5f)
+            : ((Vector3)sa.WorldBoundingBox.Center + (Vector3)sb.WorldBoundingBox.Center) * 0.5f;
+        pair.ShapeA = sa.ShapeId;
+        pair.ShapeB = sb.ShapeId;
+        pair.Pending = true;
     }
 
     private void BeginPairs()
@@ -87,15 +120,20 @@ public sealed partial class PhysicsWorld
         // Sleeping bodies are not paired by Jitter, but they still touch what they touched.
         foreach (Pair p in previous)
         {
-            if (currentKeys.Contains(p.Key)) continue;
+            if (currentKeys.ContainsKey(p.Key)) continue;
             if (p.A.Body == null || p.B.Body == null) continue;
             if (p.A.Body.IsActive || p.B.Body.IsActive) continue;
-            currentKeys.Add(p.Key);
+            currentKeys.Add(p.Key, current.Count);
             current.Add(p);
         }
         entered.Clear();
-        foreach (Pair p in current)
-            if (!previousKeys.Contains(p.Key)) entered.Add(p);
+        Span<Pair> pairs = CollectionsMarshal.AsSpan(current);
+        for (int i = 0; i < pairs.Length; i++)
+        {
+            pairs[i].Pending = false;
+            if (!previousKeys.ContainsKey(pairs[i].Key)) entered.Add(pairs[i]);
+        }
+        if (entered.Count > 1) entered.Sort(ByKey);
         (previous, current) = (current, previous);
         (previousKeys, currentKeys) = (currentKeys, previousKeys);
     }

@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             BroadPhaseFilter = new PairFilter(this),
         };
         world.Quitting += Dispose;
+        OpenDump();
     }
 
     public static PhysicsWorld For(World world)
@@ -85,10 +86,12 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         SyncColliders();
         SyncBodiesBeforeStep(dt);
         BeginPairs();
+        DumpStep(after: false);
         space.Step(dt, multiThread: false);
         WriteBackBodies();
         StepCount++;
         EndPairs();
+        DumpStep(after: true);
         DispatchEntered();
     }
 
@@ -112,6 +115,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         if (disposed) return;
         disposed = true;
         world.Quitting -= Dispose;
+        CloseDump();
         foreach (Collider c in colliders) { c.Body = null; c.Owner = null; c.Shapes.Clear(); }
         foreach (RigidBody rb in bodies) { rb.Body = null; rb.Colliders.Clear(); }
         colliders.Clear();

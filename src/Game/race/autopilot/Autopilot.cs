@@ -12,7 +12,7 @@ using Game.Race.Locomotion;
 using Game.Race.Roster;
 using Game.Race.Runner;
 using Game.Race.Session;
-using Engine.Physics;
+using Tavrel.BezierTool.Base;
 using Game.Race.Weight;
 using Game.Track.Levels;
 using Windows.RestartWindow;
@@ -40,6 +40,9 @@ public sealed class Autopilot(ScriptedPointer pointer, IInput input, LevelContro
     /// <summary>Impact speed, units per second, the body's resistance must exceed the running speed by before the bot trusts it to break through.</summary>
     public const float PloughMargin = 12f;
 
+    /// <summary>Food scoring under this (distance ahead plus twice the sideways gap) is taken before any rival.</summary>
+    public const float FoodFirst = 12f;
+
     /// <summary>How far ahead, units, the bot keeps its lane clear of obstacles.</summary>
     public const float LookAhead = 14f;
 
@@ -60,7 +63,7 @@ public sealed class Autopilot(ScriptedPointer pointer, IInput input, LevelContro
     private float outcomeSeconds;
     private int race = -1;
     private float racingSeconds;
-    private float roadLimit = -1f;
+    private float roadHalfWidth;
 
     /// <summary>The sideways value the bot is dragging towards, -1 to 1.</summary>
     public float Coefficient => coefficient;
@@ -156,7 +159,7 @@ public sealed class Autopilot(ScriptedPointer pointer, IInput input, LevelContro
     {
         outcomeSeconds = 0f;
         racingSeconds = 0f;
-        roadLimit = -1f;
+        roadHalfWidth = 0f;
         level = levelController.CurrentLevel;
         if (level != null) race++;
         framesOnLevel = 0;
@@ -167,6 +170,7 @@ public sealed class Autopilot(ScriptedPointer pointer, IInput input, LevelContro
         if (level == null) return;
         food.AddRange(level.GameObject.GetComponentsInChildren<FoodItem>());
         obstacles.AddRange(level.GameObject.GetComponentsInChildren<Obstacle>());
+        roadHalfWidth = level.Template?.profile.HalfWidth ?? 0f;
         foreach (Obstacle o in obstacles) obstacleWidths.Add(o.GameObject.GetComponent<ObstacleMarker>()?.Size.X ?? 1.2f);
     }
 
@@ -196,7 +200,8 @@ public sealed class Autopilot(ScriptedPointer pointer, IInput input, LevelContro
         }
 
         IReadOnlyList<Human> field = humans.Humans;
-        bool shoves = options.AutopilotStyle != AutopilotStyle.NoShove;
+        // Food close ahead comes first: a fed runner is the one that gets through the crates.
+        bool shoves = options.AutopilotStyle != AutopilotStyle.NoShove && bestFood > FoodFirst;
         for (int i = 0; shoves && i < field.Count; i++)
         {
             Human h = field[i];
@@ -212,8 +217,7 @@ public sealed class Autopilot(ScriptedPointer pointer, IInput input, LevelContro
 
         // Heavy enough, the runner bursts crates without stumbling instead of leaving its line for them.
         bool ploughs = player.PuppetHelper.balance.CollisionResistance > player.Movement.CurrentSpeed + PloughMargin || player.IsRolling;
-        if (framesOnLevel % 4 == 0 || roadLimit < 0f) roadLimit = RoadLimit(move, current, player.MovementTransform.LocalScale.X);
-        float limit = roadLimit;
+        float limit = RoadLimit(player, player.MovementTransform.LocalScale.X);
         target = MathX.Clamp(target, -limit, limit);
         // Every obstacle close ahead blocks a stretch of the road, as wide as itself plus the runner's body.
         int blocked = 0;
@@ -258,28 +262,14 @@ public sealed class Autopilot(ScriptedPointer pointer, IInput input, LevelContro
     }
 
     /// <summary>How far from the centre line the runner may go here and just ahead without its body leaving the road.</summary>
-    private float RoadLimit(Transform move, float current, float scale)
+    private float RoadLimit(Player player, float scale)
     {
-        var physics = PhysicsWorld.For(world);
-        float limit = SafeOffset;
-        foreach (float ahead in (ReadOnlySpan<float>)[0f, 5f, 10f])
-        {
-            foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
-            {
-                // Halve the gap between a point on the road and one past its edge.
-                float on = 0f, off = 5f;
-                for (int step = 0; step < 5; step++)
-                {
-                    float x = (on + off) / 2f;
-                    Vector3 at = move.Position + move.Forward * ahead + move.Right * (side * x - current) + move.Up * 2f;
-                    // An unbounded sweep, as the ground check makes: the bounded one is not free of garbage.
-                    if (physics.SphereCast(at, 0.05f, -move.Up, out CastHit hit, float.PositiveInfinity, RaceLayers.FloorMask, hitTriggers: false) && hit.Distance < 6f) on = x;
-                    else off = x;
-                }
-                float edge = on;
-                limit = MathF.Min(limit, edge - 0.6f - RunnerTemplates.CapsuleRadius * (scale - 1f));
-            }
-        }
-        return MathF.Max(limit, 0f);
+        if (roadHalfWidth <= 0f || player.BezierMovementController is not { } path) return SafeOffset;
+        InterpolationData at = path.MovementData.Interpolation;
+        BezierTransform road = levelController.BezieData.BezierTransform;
+        // The road's width follows the path's scale; look a little ahead on the segment too, where it may narrow.
+        float widthScale = MathF.Min(road.GetWorldScale(at.Index, at.Value).X, road.GetWorldScale(at.Index, MathF.Min(1f, at.Value + 0.25f)).X);
+        float limit = roadHalfWidth * widthScale - 0.6f - RunnerTemplates.CapsuleRadius * (scale - 1f);
+        return MathX.Clamp(limit, 0f, SafeOffset);
     }
 }

@@ -52,6 +52,9 @@ public sealed record GameOptions
     /// <summary>The bot's outcome per race, in order (it plays to win once the list ends); giving one turns the bot on.</summary>
     public IReadOnlyList<Game.Race.Autopilot.AutopilotOutcome> AutopilotPlan { get; init; } = [];
 
+    /// <summary>Which skills the bot uses; giving one turns the bot on.</summary>
+    public Game.Race.Autopilot.AutopilotStyle AutopilotStyle { get; init; }
+
     /// <summary>Levels to play before exiting (0 = no limit).</summary>
     public int Levels { get; init; }
 
@@ -102,6 +105,8 @@ public sealed record GameOptions
           --autopilot           a bot plays the race through the pointer
           --autopilot-plan LIST the bot's outcome per race, comma-separated: win (play to win) or
                                 fall (steer off the edge); after the list it plays to win. Implies --autopilot
+          --autopilot-style S   what the bot does: full (default), nofood (never eats), noshove (never
+                                goes for a rival) or idle (holds the centre). Implies --autopilot
           --levels N            play N levels, print one line per level, then exit
           --level N             start at level index N (0 = the first level)
           --record DIR          save a numbered PNG every N frames (--record-every N, default 10),
@@ -152,6 +157,10 @@ public sealed record GameOptions
                 case "--autopilot-plan":
                     if (!Game.Race.Autopilot.AutopilotPlan.TryParse(Next(), out var plan)) return Fail(a, "a comma-separated list of win and fall, e.g. win,fall");
                     o = o with { Autopilot = true, AutopilotPlan = plan };
+                    break;
+                case "--autopilot-style":
+                    if (!Game.Race.Autopilot.AutopilotStyles.TryParse(Next(), out var style)) return Fail(a, "one of full, nofood, noshove, idle");
+                    o = o with { Autopilot = true, AutopilotStyle = style };
                     break;
                 case "--uncapped": o = o with { Uncapped = true, VSync = false }; break;
                 case "--levels": if (!Int(Next(), 1, out int nl)) return Fail(a, "a whole number of levels, 1 or more"); o = o with { Levels = nl }; break;

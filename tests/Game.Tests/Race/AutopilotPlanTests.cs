@@ -31,6 +31,27 @@ public class AutopilotPlanTests
         Assert.NotNull(GameOptions.Parse(["--autopilot-plan"]).Error);
     }
 
+    [Theory]
+    [InlineData("full", AutopilotStyle.Full)]
+    [InlineData("NoFood", AutopilotStyle.NoFood)]
+    [InlineData("noshove", AutopilotStyle.NoShove)]
+    [InlineData(" idle ", AutopilotStyle.Idle)]
+    public void A_style_parses_and_turns_the_bot_on(string text, AutopilotStyle expected)
+    {
+        GameOptions o = GameOptions.Parse(["--autopilot-style", text]);
+        Assert.Null(o.Error);
+        Assert.True(o.Autopilot);
+        Assert.Equal(expected, o.AutopilotStyle);
+    }
+
+    [Fact]
+    public void An_unknown_style_is_an_error_naming_the_option_and_the_bot_plays_in_full_by_default()
+    {
+        Assert.Contains("--autopilot-style", GameOptions.Parse(["--autopilot-style", "lazy"]).Error);
+        Assert.NotNull(GameOptions.Parse(["--autopilot-style"]).Error);
+        Assert.Equal(AutopilotStyle.Full, GameOptions.Parse(["--autopilot"]).AutopilotStyle);
+    }
+
     [Fact]
     public void Past_the_plan_the_bot_plays_to_win() =>
         Assert.Equal([AutopilotOutcome.Fall, AutopilotOutcome.Win, AutopilotOutcome.Win],

@@ -9,6 +9,7 @@ using Game.App.Content;
 using Game.Race.Feedback;
 using Game.Race.Placings;
 using Game.Race.Session;
+using Game.Race.Weight;
 using Game.Track.Levels;
 
 namespace Game.Tests.Race;
@@ -122,13 +123,15 @@ public class ContactTests
     }
 
     [Theory]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    public void A_crate_the_player_bursts_does_not_trip_it_but_a_solid_one_knocks_it_over(bool breakable, bool knocked)
+    [InlineData(true, 0f, true)]
+    [InlineData(true, 1f, false)]
+    [InlineData(false, 1f, true)]
+    public void A_crate_bursts_at_the_players_touch_and_trips_it_only_while_it_is_light_a_solid_one_knocks_it_over(bool breakable, float weight, bool knocked)
     {
         using var race = new RaceFixture(One);
         race.StartRace();
         race.Seconds(1.5f);
+        race.Player.GetComponentInChildren<PlayerCollisionResistance>()!.UpdateResistance(weight);
         Transform move = race.Player.MovementTransform;
         GameObject crate = race.World.CreateObject("Crate");
         crate.Layer = RaceLayers.Obstacle;

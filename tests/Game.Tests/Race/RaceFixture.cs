@@ -17,11 +17,11 @@ public sealed class RaceFixture : IDisposable
     public const float Dt = 1f / 60f;
 
     public RaceFixture(IReadOnlyList<LevelSetting>? levels = null, bool autopilot = false, int seed = 7, int? levelIndex = null,
-        IReadOnlyList<Game.Race.Autopilot.AutopilotOutcome>? autopilotPlan = null)
+        IReadOnlyList<Game.Race.Autopilot.AutopilotOutcome>? autopilotPlan = null, Game.Race.Autopilot.AutopilotStyle autopilotStyle = default)
     {
         DataDir = Directory.CreateTempSubdirectory("gobble-race-").FullName;
         App = GameApp.Create(new GameOptions { Headless = true, DataDir = DataDir, Autopilot = autopilot || autopilotPlan != null, Seed = seed, Level = levelIndex,
-            AutopilotPlan = autopilotPlan ?? [] }, _ => null);
+            AutopilotPlan = autopilotPlan ?? [], AutopilotStyle = autopilotStyle }, _ => null);
         App.RaceLevels = levels == null ? null : new LevelSettings { levels = [.. levels] };
         App.Start(new MemoryPreferences());
         Frames(150);

@@ -12,6 +12,7 @@ using Game.Race.Locomotion;
 using Game.Race.Roster;
 using Game.Race.Runner;
 using Game.Race.Session;
+using Tavrel.BezierTool.Base;
 using Game.Race.Weight;
 using Game.Track.Levels;
 using Windows.RestartWindow;
@@ -37,7 +38,13 @@ public sealed class Autopilot(ScriptedPointer pointer, IInput input, LevelContro
     public const float SafeOffset = 2.5f;
 
     /// <summary>Impact speed, units per second, the body's resistance must exceed the running speed by before the bot trusts it to break through.</summary>
-    public const float PloughMargin = 5f;
+    public const float PloughMargin = 12f;
+
+    /// <summary>Food scoring under this (distance ahead plus twice the sideways gap) is taken before any rival.</summary>
+    public const float FoodFirst = 12f;
+
+    /// <summary>How far ahead, units, the bot keeps its lane clear of obstacles.</summary>
+    public const float LookAhead = 14f;
 
     /// <summary>Furthest the finger goes from the screen's centre, in full-steering drags; keeps it on the screen.</summary>
     public const float MaxFinger = 1.6f;
@@ -47,6 +54,8 @@ public sealed class Autopilot(ScriptedPointer pointer, IInput input, LevelContro
 
     private readonly List<FoodItem> food = [];
     private readonly List<Obstacle> obstacles = [];
+    private readonly List<float> obstacleWidths = [];
+    private readonly (float From, float To)[] spans = new (float, float)[32];
     private Level? level;
     private int framesOnLevel;
     private float coefficient;
@@ -54,6 +63,7 @@ public sealed class Autopilot(ScriptedPointer pointer, IInput input, LevelContro
     private float outcomeSeconds;
     private int race = -1;
     private float racingSeconds;
+    private float roadHalfWidth;
 
     /// <summary>The sideways value the bot is dragging towards, -1 to 1.</summary>
     public float Coefficient => coefficient;
@@ -102,7 +112,7 @@ public sealed class Autopilot(ScriptedPointer pointer, IInput input, LevelContro
             Steer(side, centre, size);
             return;
         }
-        TargetOffset = ChooseOffset(player);
+        TargetOffset = options.AutopilotStyle == AutopilotStyle.Idle ? 0f : ChooseOffset(player);
         float want = MathX.Clamp(TargetOffset / preferences.HorizontalOffset, -0.8f, 0.8f);
         Steer(want, centre, size);
     }
@@ -149,15 +159,19 @@ public sealed class Autopilot(ScriptedPointer pointer, IInput input, LevelContro
     {
         outcomeSeconds = 0f;
         racingSeconds = 0f;
+        roadHalfWidth = 0f;
         level = levelController.CurrentLevel;
         if (level != null) race++;
         framesOnLevel = 0;
         pointer.Up();
         food.Clear();
         obstacles.Clear();
+        obstacleWidths.Clear();
         if (level == null) return;
         food.AddRange(level.GameObject.GetComponentsInChildren<FoodItem>());
         obstacles.AddRange(level.GameObject.GetComponentsInChildren<Obstacle>());
+        roadHalfWidth = level.Template?.profile.HalfWidth ?? 0f;
+        foreach (Obstacle o in obstacles) obstacleWidths.Add(o.GameObject.GetComponent<ObstacleMarker>()?.Size.X ?? 1.2f);
     }
 
     private float ChooseOffset(Player player)
@@ -170,8 +184,10 @@ public sealed class Autopilot(ScriptedPointer pointer, IInput input, LevelContro
         // Obstacles close ahead decide first: keep a lane clear of them.
         float target = current;
         float bestFood = float.MaxValue;
+        bool eats = options.AutopilotStyle != AutopilotStyle.NoFood;
         foreach (FoodItem f in food)
         {
+            if (!eats) break;
             if (f.IsEaten || f.IsMoving || !f.GameObject.ActiveSelf) continue;
             Vector3 rel = MathX.Rotate(inverse, f.Transform.Position - here);
             if (rel.Z < 1f || rel.Z > 22f) continue;
@@ -184,30 +200,76 @@ public sealed class Autopilot(ScriptedPointer pointer, IInput input, LevelContro
         }
 
         IReadOnlyList<Human> field = humans.Humans;
-        for (int i = 0; i < field.Count; i++)
+        // Food close ahead comes first: a fed runner is the one that gets through the crates.
+        bool shoves = options.AutopilotStyle != AutopilotStyle.NoShove && bestFood > FoodFirst;
+        for (int i = 0; shoves && i < field.Count; i++)
         {
             Human h = field[i];
             if (h == player || h.State is RunnerState.Fallen or RunnerState.Finished) continue;
             Vector3 rel = MathX.Rotate(inverse, h.MovementTransform.Position - here);
             if (rel.Z < 0.5f || rel.Z > 6f || MathF.Abs(rel.X) > 2.5f) continue;
-            // Come at the rival from the side: its rule throws it out, and we are not slowed.
+            // Come at the rival a little to one side: touching, its side faces us, so its rule throws it out and
+            // we are not slowed (straight into its back would slow us).
             float x = current + rel.X;
             target = x + (x > 0f ? -0.85f : 0.85f);
             break;
         }
 
-        // Heavy enough, the runner breaks through what can be broken instead of leaving its line for it.
+        // Heavy enough, the runner bursts crates without stumbling instead of leaving its line for them.
         bool ploughs = player.PuppetHelper.balance.CollisionResistance > player.Movement.CurrentSpeed + PloughMargin || player.IsRolling;
-        foreach (Obstacle o in obstacles)
+        float limit = RoadLimit(player, player.MovementTransform.LocalScale.X);
+        target = MathX.Clamp(target, -limit, limit);
+        // Every obstacle close ahead blocks a stretch of the road, as wide as itself plus the runner's body.
+        int blocked = 0;
+        float body = RunnerTemplates.CapsuleRadius * player.MovementTransform.LocalScale.X + 0.35f;
+        for (int i = 0; i < obstacles.Count; i++)
         {
+            Obstacle o = obstacles[i];
             if (o.Destroyed || (ploughs && o.needToDestroy)) continue;
             Vector3 rel = MathX.Rotate(inverse, o.Transform.Position - here);
-            if (rel.Z < -0.5f || rel.Z > 14f) continue;
-            float ox = current + rel.X;
-            if (MathF.Abs(target - ox) > 2f) continue;
-            float left = ox - 2.1f, right = ox + 2.1f;
-            target = MathF.Abs(left) <= SafeOffset && (MathF.Abs(right) > SafeOffset || MathF.Abs(left - target) < MathF.Abs(right - target)) ? left : right;
+            if (rel.Z < -0.8f || rel.Z > LookAhead) continue;
+            float half = obstacleWidths[i] / 2f + body;
+            if (blocked < spans.Length) spans[blocked++] = (current + rel.X - half, current + rel.X + half);
         }
-        return MathX.Clamp(target, -SafeOffset, SafeOffset);
+        return FreeNear(target, current, limit, blocked);
+    }
+
+    /// <summary>
+    /// <paramref name="want"/> when it is clear, else the clear spot nearest to where the runner is (so it keeps to one
+    /// side of what is ahead instead of wavering), or the least bad one when none is clear.
+    /// </summary>
+    private float FreeNear(float want, float current, float limit, int blocked)
+    {
+        if (IsFree(want, blocked)) return want;
+        float best = want, bestCost = float.MaxValue;
+        for (int i = 0; i < blocked; i++)
+        {
+            foreach (float x in (ReadOnlySpan<float>)[spans[i].From, spans[i].To])
+            {
+                if (MathF.Abs(x) > limit || !IsFree(x, blocked)) continue;
+                float cost = MathF.Abs(x - current) + 0.25f * MathF.Abs(x - want);
+                if (cost < bestCost) { bestCost = cost; best = x; }
+            }
+        }
+        return MathX.Clamp(best, -limit, limit);
+    }
+
+    private bool IsFree(float x, int blocked)
+    {
+        for (int i = 0; i < blocked; i++)
+            if (x > spans[i].From + 0.01f && x < spans[i].To - 0.01f) return false;
+        return true;
+    }
+
+    /// <summary>How far from the centre line the runner may go here and just ahead without its body leaving the road.</summary>
+    private float RoadLimit(Player player, float scale)
+    {
+        if (roadHalfWidth <= 0f || player.BezierMovementController is not { } path) return SafeOffset;
+        InterpolationData at = path.MovementData.Interpolation;
+        BezierTransform road = levelController.BezieData.BezierTransform;
+        // The road's width follows the path's scale; look a little ahead on the segment too, where it may narrow.
+        float widthScale = MathF.Min(road.GetWorldScale(at.Index, at.Value).X, road.GetWorldScale(at.Index, MathF.Min(1f, at.Value + 0.25f)).X);
+        float limit = roadHalfWidth * widthScale - 0.6f - RunnerTemplates.CapsuleRadius * (scale - 1f);
+        return MathX.Clamp(limit, 0f, SafeOffset);
     }
 }

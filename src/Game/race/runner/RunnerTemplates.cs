@@ -92,8 +92,9 @@ public static class RunnerTemplates
         var balance = new PuppetBalance
         {
             Puppet = puppet,
-            // Breakable obstacles burst in the player's way, so only the solid ones can knock it over.
-            HitLayers = player ? RaceLayers.SolidObstacleMask : RaceLayers.ObstacleMask,
+            // A crate bursts at the player's touch, but only a body heavy enough to shrug off the blow runs on through it;
+            // rivals are knocked over by what stands for good.
+            HitLayers = player ? RaceLayers.ObstacleMask : RaceLayers.SolidObstacleMask,
             CollisionResistance = RivalCollisionResistance,
             GetUpTimeout = GetUpTimeout,
             LimpDrag = LimpDrag,

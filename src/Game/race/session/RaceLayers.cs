@@ -15,7 +15,7 @@ public static class RaceLayers
     /// <summary>A limp body: it lies on the road and meets every obstacle.</summary>
     public const int Bones = 13;
 
-    /// <summary>The player's body on its feet: it runs over the road on the path and through what bursts in its way.</summary>
+    /// <summary>The player's body on its feet: it runs over the road on the path and into what stands in its way.</summary>
     public const int PlayerBones = 14;
 
     /// <summary>A rival's body on its feet: it runs over the road on the path.</summary>
@@ -47,7 +47,8 @@ public static class RaceLayers
             m.Ignore(held, Food);
             m.Ignore(held, Zone);
         }
-        m.Ignore(PlayerBones, Breakable);
+        // A rival's body runs on through a crate: only the player's touch bursts one, and only the player is tripped by one.
+        m.Ignore(RivalBones, Breakable);
         m.Ignore(Breakable, Road);
         m.Ignore(Breakable, Zone);
         m.Ignore(Breakable, Food);

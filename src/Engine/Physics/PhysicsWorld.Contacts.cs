@@ -34,6 +34,28 @@ public sealed partial class PhysicsWorld
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => physics.FilterPair(proxyA, proxyB);
     }
 
+    /// <summary>
+    /// The tree's own filter, asked when two proxies come near: pairs that can never touch (shapes of one body, two
+    /// static bodies, bodies of one owner) are never kept as potential pairs, so the broad phase neither walks them
+    /// every step nor grows its pair table for the level's static clutter.
+    /// </summary>
+    private static bool CanEverTouch(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+        JRigidBody? ba = sa.RigidBody, bb = sb.RigidBody;
+        if (ba == null || bb == null) return true;
+        if (ba == bb) return false;
+        if (ba.MotionType == Jitter2.Dynamics.MotionType.Static && bb.MotionType == Jitter2.Dynamics.MotionType.Static) return false;
+        return !(ba.Tag is RigidBody ra && bb.Tag is RigidBody rb && ra.OwnerId != 0 && ra.OwnerId == rb.OwnerId);
+    }
+
+    /// <summary>A body's owner changed: its shapes look for the pairs that the old owner kept out.</summary>
+    internal void OwnerChanged(RigidBody rb)
+    {
+        if (disposed || rb.Body is not { } body) return;
+        foreach (RigidBodyShape shape in body.Shapes) space.DynamicTree.Update(shape);
+    }
+
     private bool FilterPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;

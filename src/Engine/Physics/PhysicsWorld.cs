@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             Gravity = new JVector(0f, -9.81f, 0f),
             BroadPhaseFilter = new PairFilter(this),
         };
+        space.DynamicTree.Filter = CanEverTouch;
         world.Quitting += Dispose;
     }
 

@@ -121,6 +121,30 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void BodiesOverlappingUnderOneOwnerTouchOnceTheirOwnersDiffer()
+    {
+        using var scene = new PhysicsScene();
+        GameObject a = OwnedCapsule(scene, "A", new Vector3(0f, 1f, 0f), 7);
+        GameObject b = OwnedCapsule(scene, "B", new Vector3(0.5f, 1f, 0f), 7);
+        scene.Steps(3);
+        Assert.Empty(a.Log().Contacts);
+
+        // Still where they were: nothing moves them into each other again, the new owner alone has to bring the pair back.
+        b.GetComponent<RigidBody>()!.OwnerId = 8;
+        scene.Steps(3);
+        Assert.Equal(["B"], a.Log().Others);
+    }
+
+    private static GameObject OwnedCapsule(PhysicsScene scene, string name, Vector3 position, int owner)
+    {
+        GameObject go = scene.Create(name, position);
+        go.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false, OwnerId = owner });
+        go.AddComponent(new CapsuleCollider { Radius = 0.5f, Height = 2f });
+        go.AddComponent<ContactLog>();
+        return go;
+    }
+
+    [Fact]
     public void AColliderSwitchedBackOnReportsATouchItStillHasAsNew()
     {
         using var scene = new PhysicsScene();

@@ -418,10 +418,32 @@ public sealed class Puppet : Component
         Vector3 gravityStep = PhysicsWorld.For(World).Gravity * dt;
         bool fresh = !historyValid;
         historyValid = true;
+        // The targets' world poses, parents first: a target hanging straight from its parent bone's target is
+        // worked out from its parent's, the same sums its transform would do, without walking the whole chain.
+        Span<Matrix4x4> targetMatrices = stackalloc Matrix4x4[PuppetBones.Count];
+        Span<Quaternion> targetRotations = stackalloc Quaternion[PuppetBones.Count];
         foreach (PuppetBone bone in PuppetBones.ParentsFirst)
         {
             PuppetBoneBody b = bones[(int)bone];
-            (Vector3 tp, Quaternion tr) = b.TargetBodyPose();
+            Transform target = b.Target;
+            int up = (int)PuppetBones.Parent(bone);
+            Vector3 targetPosition;
+            Quaternion targetRotation;
+            if (bone != PuppetBone.Pelvis && target.Parent == bones[up].Target)
+            {
+                targetPosition = Vector3.Transform(target.LocalPosition, targetMatrices[up]);
+                targetRotation = Quaternion.Normalize(targetRotations[up] * target.LocalRotation);
+                targetMatrices[(int)bone] = target.LocalMatrix * targetMatrices[up];
+            }
+            else
+            {
+                targetPosition = target.Position;
+                targetRotation = target.Rotation;
+                targetMatrices[(int)bone] = target.LocalToWorldMatrix;
+            }
+            targetRotations[(int)bone] = targetRotation;
+            Vector3 tp = targetPosition + MathX.Rotate(targetRotation, b.Centre);
+            Quaternion tr = targetRotation;
             RigidBody body = b.Body;
             Transform t = body.Transform;
             // Read once: each read walks the body's parents.

@@ -35,6 +35,9 @@ public abstract class Collider : Component
 
     internal int SeenVersion { get; set; } = -1;
 
+    /// <summary>The object's layer when the shapes were last paired in the broad phase.</summary>
+    internal int PairedLayer { get; set; }
+
     /// <summary>Centre of the shape in the object's space.</summary>
     public Vector3 Center
     {

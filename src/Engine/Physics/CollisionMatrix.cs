@@ -7,12 +7,16 @@ public sealed class CollisionMatrix
 
     public CollisionMatrix() => Array.Fill(masks, -1);
 
+    /// <summary>Counts the changes, so that the physics world knows to pair its shapes afresh.</summary>
+    internal int Version { get; private set; }
+
     public bool Collides(int layerA, int layerB) => (masks[layerA] & (1 << layerB)) != 0;
 
     public void SetCollides(int layerA, int layerB, bool collide)
     {
         Check(layerA);
         Check(layerB);
+        Version++;
         if (collide)
         {
             masks[layerA] |= 1 << layerB;

@@ -93,14 +93,12 @@ public sealed partial class PhysicsWorld
         }
         c.Body = body;
         c.Owner = rb;
+        // Known as the body's before its shapes join the tree, so the tree's filter sees whose they are.
+        rb?.Colliders.Add(c);
         BuildInto(c);
         colliders.Add(c);
         c.SeenVersion = t.Version;
-        if (rb != null)
-        {
-            rb.Colliders.Add(c);
-            rb.UpdateMass();
-        }
+        if (rb != null) rb.UpdateMass();
         else
         {
             // A static island left awake costs a lot for big meshes (every triangle is a proxy).
@@ -165,13 +163,14 @@ public sealed partial class PhysicsWorld
         c.BuiltScale = scale;
         c.BuiltOffset = offset;
         c.BuiltRotation = rotation;
+        c.PairedLayer = c.GameObject.Layer;
         if (shapeBuffer.Count == 0) return;
-        c.Body!.AddShapes(shapeBuffer, MassInertiaUpdateMode.Preserve);
         foreach (RigidBodyShape s in shapeBuffer)
         {
             c.Shapes.Add(s);
             shapeOwners[s] = c;
         }
+        c.Body!.AddShapes(shapeBuffer, MassInertiaUpdateMode.Preserve);
         shapeBuffer.Clear();
     }
 

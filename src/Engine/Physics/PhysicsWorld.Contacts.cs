@@ -44,6 +44,37 @@ public sealed partial class PhysicsWorld
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => physics.FilterPair(proxyA, proxyB);
     }
 
+    /// <summary>
+    /// The tree's own filter, asked when two proxies come near and for every kept pair each step: pairs that
+    /// cannot touch now (shapes of one body, two static bodies, bodies of one owner, layers that ignore each other)
+    /// are not kept, so the broad phase neither walks them every step nor grows its pair table for the level's
+    /// static clutter. A collider whose layer or owner changes, or a changed matrix, pairs its shapes afresh.
+    /// </summary>
+    private bool CanTouchNow(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+        JRigidBody? ba = sa.RigidBody, bb = sb.RigidBody;
+        if (ba == null || bb == null) return true;
+        if (ba == bb) return false;
+        if (ba.MotionType == Jitter2.Dynamics.MotionType.Static && bb.MotionType == Jitter2.Dynamics.MotionType.Static) return false;
+        if (ba.Tag is RigidBody ra && bb.Tag is RigidBody rb && ra.OwnerId != 0 && ra.OwnerId == rb.OwnerId) return false;
+        if (!TryGetOwner(sa, out Collider? ca) || !TryGetOwner(sb, out Collider? cb)) return true;
+        return Layers.Collides(ca.GameObject.Layer, cb.GameObject.Layer);
+    }
+
+    /// <summary>Pairs a collider's shapes again, after something the tree's filter looks at changed.</summary>
+    private void RePair(Collider c)
+    {
+        foreach (RigidBodyShape shape in c.Shapes) space.DynamicTree.Update(shape);
+    }
+
+    /// <summary>A body's owner changed: its shapes look for the pairs that the old owner kept out.</summary>
+    internal void OwnerChanged(RigidBody rb)
+    {
+        if (disposed || rb.Body is not { } body) return;
+        foreach (RigidBodyShape shape in body.Shapes) space.DynamicTree.Update(shape);
+    }
+
     private bool FilterPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;

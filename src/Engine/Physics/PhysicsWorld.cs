@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     private readonly List<RigidBody> bodies = [];
     private readonly List<Collider> colliders = [];
     private int nextColliderId = 1;
+    private int seenMatrixVersion;
     private bool disposed;
 
     private PhysicsWorld(World world)
@@ -34,6 +35,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             Gravity = new JVector(0f, -9.81f, 0f),
             BroadPhaseFilter = new PairFilter(this),
         };
+        space.DynamicTree.Filter = CanTouchNow;
         world.Quitting += Dispose;
         OpenDump();
     }
@@ -126,8 +128,16 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
 
     private void SyncColliders()
     {
+        bool matrixChanged = Layers.Version != seenMatrixVersion;
+        seenMatrixVersion = Layers.Version;
         foreach (Collider c in colliders)
         {
+            int layer = c.GameObject.Layer;
+            if (layer != c.PairedLayer || matrixChanged)
+            {
+                c.PairedLayer = layer;
+                RePair(c);
+            }
             Transform t = c.Transform;
             if (t.Version == c.SeenVersion) continue;
             if (c.Owner == null)

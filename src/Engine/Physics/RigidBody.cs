@@ -70,7 +70,12 @@ public sealed class RigidBody : Component
     public int OwnerId
     {
         get => ownerId;
-        set => ownerId = value;
+        set
+        {
+            if (ownerId == value) return;
+            ownerId = value;
+            if (Body != null) PhysicsWorld.For(World).OwnerChanged(this);
+        }
     }
 
     /// <summary>Fraction of linear and angular velocity lost per step, 0 to 1.</summary>

@@ -418,26 +418,51 @@ public sealed class Puppet : Component
         Vector3 gravityStep = PhysicsWorld.For(World).Gravity * dt;
         bool fresh = !historyValid;
         historyValid = true;
+        // The targets' world poses, parents first: a target hanging straight from its parent bone's target is
+        // worked out from its parent's, the same sums its transform would do, without walking the whole chain.
+        Span<Matrix4x4> targetMatrices = stackalloc Matrix4x4[PuppetBones.Count];
+        Span<Quaternion> targetRotations = stackalloc Quaternion[PuppetBones.Count];
         foreach (PuppetBone bone in PuppetBones.ParentsFirst)
         {
             PuppetBoneBody b = bones[(int)bone];
-            (Vector3 tp, Quaternion tr) = b.TargetBodyPose();
+            Transform target = b.Target;
+            int up = (int)PuppetBones.Parent(bone);
+            Vector3 targetPosition;
+            Quaternion targetRotation;
+            if (bone != PuppetBone.Pelvis && target.Parent == bones[up].Target)
+            {
+                targetPosition = Vector3.Transform(target.LocalPosition, targetMatrices[up]);
+                targetRotation = Quaternion.Normalize(targetRotations[up] * target.LocalRotation);
+                targetMatrices[(int)bone] = target.LocalMatrix * targetMatrices[up];
+            }
+            else
+            {
+                targetPosition = target.Position;
+                targetRotation = target.Rotation;
+                targetMatrices[(int)bone] = target.LocalToWorldMatrix;
+            }
+            targetRotations[(int)bone] = targetRotation;
+            Vector3 tp = targetPosition + MathX.Rotate(targetRotation, b.Centre);
+            Quaternion tr = targetRotation;
             RigidBody body = b.Body;
             Transform t = body.Transform;
+            // Read once: each read walks the body's parents.
+            Vector3 position = t.Position;
+            Quaternion rotation = t.Rotation;
             Vector3 previous = b.PreviousTargetPosition;
             Quaternion previousRotation = b.PreviousTargetRotation;
             if (fresh)
             {
                 // Just put on its pose (built, placed, or let go from kinematic): the pose has moved on from where
                 // the body is by this step's animation, so it starts at the animation's pace, not from standstill.
-                bool near = Vector3.DistanceSquared(t.Position, tp) <= TeleportDistance * TeleportDistance;
-                previous = near ? t.Position : tp;
-                previousRotation = near ? t.Rotation : tr;
+                bool near = Vector3.DistanceSquared(position, tp) <= TeleportDistance * TeleportDistance;
+                previous = near ? position : tp;
+                previousRotation = near ? rotation : tr;
             }
             b.PreviousTargetPosition = tp;
             b.PreviousTargetRotation = tr;
-            b.StepStartPosition = t.Position;
-            b.StepStartRotation = t.Rotation;
+            b.StepStartPosition = position;
+            b.StepStartRotation = rotation;
             if (mode == PuppetMode.Kinematic)
             {
                 t.SetPositionAndRotation(tp, tr);
@@ -452,22 +477,22 @@ public sealed class Puppet : Component
             {
                 // Turn with the target and close last step's gap in turn no faster than the correction spin.
                 Vector3 spin = AngularVelocity(previousRotation, tr, dt)
-                    + ClampLength(AngularVelocity(t.Rotation, previousRotation, dt), PinCorrectionSpin);
+                    + ClampLength(AngularVelocity(rotation, previousRotation, dt), PinCorrectionSpin);
                 // Move with the target and close last step's gap, no faster than the correction speed: a body
                 // held back (by a wall, say) presses on instead of building up a huge velocity.
                 Vector3 targetVelocity = (tp - previous) / dt;
-                Vector3 follow = targetVelocity + ClampLength((previous - t.Position) / dt, PinCorrectionSpeed)
+                Vector3 follow = targetVelocity + ClampLength((previous - position) / dt, PinCorrectionSpeed)
                     - (body.UseGravity ? gravityStep : Vector3.Zero);
-                float gap = Vector3.Distance(tp, t.Position);
+                float gap = Vector3.Distance(tp, position);
                 if (bone != PuppetBone.Pelvis && gap > 0.05f)
                 {
                     // Far from its pose (getting up), a limb is carried by its parent and swung by its own turn, so
                     // the joints never fight the pins: a straight pull on a folded limb would only press it into
                     // its joint.
                     PuppetBoneBody parent = bones[(int)PuppetBones.Parent(bone)];
-                    Vector3 pivot = t.Position - MathX.Rotate(t.Rotation, b.Centre);
+                    Vector3 pivot = position - MathX.Rotate(rotation, b.Centre);
                     Vector3 carried = parent.DriveVelocity + Vector3.Cross(parent.DriveSpin, pivot - parent.Body.Transform.Position)
-                        + Vector3.Cross(spin, t.Position - pivot);
+                        + Vector3.Cross(spin, position - pivot);
                     follow = Vector3.Lerp(follow, carried, MathX.Clamp01((gap - 0.05f) / 0.2f));
                 }
                 v += (follow - v) * w;
@@ -488,6 +513,12 @@ public sealed class Puppet : Component
     internal void MapVisuals(float alpha)
     {
         if (!IsBuilt) return;
+        if (sharedSkeleton && !ShowsAnyBody())
+        {
+            // Held fast on a drawn skeleton: the animation is drawn as it is, with nothing to sample or put back.
+            visualsWritten = false;
+            return;
+        }
         foreach (PuppetBoneBody b in bones)
         {
             Transform t = b.Target;
@@ -516,6 +547,13 @@ public sealed class Puppet : Component
             wrote |= m > 0f;
         }
         visualsWritten = sharedSkeleton && wrote;
+    }
+
+    private bool ShowsAnyBody()
+    {
+        foreach (PuppetBoneBody b in bones)
+            if (MappingWeight(b) > 0f) return true;
+        return false;
     }
 
     /// <summary>At the start of a frame, put the animated pose back on a skeleton that is also drawn.</summary>

@@ -20,13 +20,16 @@ public static class PuppetBones
 {
     public const int Count = 11;
 
-    /// <summary>Parents before children: the order bodies are built and visual bones are written in.</summary>
-    public static ReadOnlySpan<PuppetBone> ParentsFirst =>
+    // A span over an enum collection literal is a new array on every read: the order is kept in one.
+    private static readonly PuppetBone[] parentsFirst =
     [
         PuppetBone.Pelvis, PuppetBone.MiddleSpine, PuppetBone.Head,
         PuppetBone.LeftUpperArm, PuppetBone.LeftElbow, PuppetBone.RightUpperArm, PuppetBone.RightElbow,
         PuppetBone.LeftHip, PuppetBone.LeftKnee, PuppetBone.RightHip, PuppetBone.RightKnee,
     ];
+
+    /// <summary>Parents before children: the order bodies are built and visual bones are written in.</summary>
+    public static ReadOnlySpan<PuppetBone> ParentsFirst => parentsFirst;
 
     /// <summary>The bone this one hangs from; the pelvis hangs from nothing and answers itself.</summary>
     public static PuppetBone Parent(PuppetBone bone) => bone switch

@@ -121,6 +121,49 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void BodiesOverlappingUnderOneOwnerTouchOnceTheirOwnersDiffer()
+    {
+        using var scene = new PhysicsScene();
+        GameObject a = OwnedCapsule(scene, "A", new Vector3(0f, 1f, 0f), 7);
+        GameObject b = OwnedCapsule(scene, "B", new Vector3(0.5f, 1f, 0f), 7);
+        scene.Steps(3);
+        Assert.Empty(a.Log().Contacts);
+
+        // Still where they were: nothing moves them into each other again, the new owner alone has to bring the pair back.
+        b.GetComponent<RigidBody>()!.OwnerId = 8;
+        scene.Steps(3);
+        Assert.Equal(["B"], a.Log().Others);
+    }
+
+    [Theory]
+    [InlineData("layer")]
+    [InlineData("matrix")]
+    public void BodiesOverlappingOnIgnoredLayersTouchOnceTheLayersMeet(string change)
+    {
+        using var scene = new PhysicsScene();
+        scene.Physics.Layers.Ignore(3, 4);
+        GameObject a = OwnedCapsule(scene, "A", new Vector3(0f, 1f, 0f), 0, layer: 3);
+        GameObject b = OwnedCapsule(scene, "B", new Vector3(0.5f, 1f, 0f), 0, layer: 4);
+        scene.Steps(3);
+        Assert.Empty(a.Log().Contacts);
+
+        if (change == "layer") b.Layer = 5;
+        else scene.Physics.Layers.SetCollides(3, 4, true);
+        scene.Steps(3);
+        Assert.Equal(["B"], a.Log().Others);
+    }
+
+    private static GameObject OwnedCapsule(PhysicsScene scene, string name, Vector3 position, int owner, int layer = 0)
+    {
+        GameObject go = scene.Create(name, position);
+        go.Layer = layer;
+        go.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false, OwnerId = owner });
+        go.AddComponent(new CapsuleCollider { Radius = 0.5f, Height = 2f });
+        go.AddComponent<ContactLog>();
+        return go;
+    }
+
+    [Fact]
     public void AColliderSwitchedBackOnReportsATouchItStillHasAsNew()
     {
         using var scene = new PhysicsScene();

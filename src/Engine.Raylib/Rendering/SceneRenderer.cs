@@ -112,6 +112,7 @@ public sealed partial class SceneRenderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        labelAtlas.Dispose();
         shaders.Dispose();
         textures.Dispose();
     }

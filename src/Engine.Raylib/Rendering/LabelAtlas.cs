@@ -23,8 +23,12 @@ internal sealed class LabelAtlas : IDisposable
     private const float StepsPerOctave = 8f;
     private const int Gap = 1;
 
-    private readonly Dictionary<Key, Slot> slots = [];
-    private readonly List<Shelf> shelves = [];
+    /// <summary>Room is made up front and the texture starts over when it is used up, so keeping labels never allocates.</summary>
+    private const int MaxSlots = 2048;
+    private const int MaxShelves = 256;
+
+    private readonly Dictionary<Key, Slot> slots = new(MaxSlots);
+    private readonly List<Shelf> shelves = new(MaxShelves);
     private RenderTexture2D atlas;
     private int shelvesBottom;
     private bool drawing;
@@ -37,7 +41,7 @@ internal sealed class LabelAtlas : IDisposable
     /// <summary>Where a label sits in the texture, and its text box's top-left inside the slot.</summary>
     public readonly record struct Slot(Rectangle Area, float Pad, float TextWidth, float TextHeight);
 
-    private sealed class Shelf(int y, int height)
+    private struct Shelf(int y, int height)
     {
         public int Y = y;
         public int Height = height;
@@ -131,17 +135,22 @@ internal sealed class LabelAtlas : IDisposable
 
     private bool TryPlace(int w, int h, out int x, out int y)
     {
-        foreach (Shelf s in shelves)
+        Span<Shelf> all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(shelves);
+        if (slots.Count < MaxSlots)
         {
-            // A shelf takes labels up to a quarter shorter than itself, so space is not lost to tall shelves.
-            if (s.Height >= h && s.Height <= h * 5 / 4 + 2 && s.X + w + Gap <= Side)
+            for (int i = 0; i < all.Length; i++)
             {
-                (x, y) = (s.X, s.Y);
-                s.X += w + Gap;
-                return true;
+                ref Shelf s = ref all[i];
+                // A shelf takes labels up to a quarter shorter than itself, so space is not lost to tall shelves.
+                if (s.Height >= h && s.Height <= h * 5 / 4 + 2 && s.X + w + Gap <= Side)
+                {
+                    (x, y) = (s.X, s.Y);
+                    s.X += w + Gap;
+                    return true;
+                }
             }
         }
-        if (shelvesBottom + h + Gap <= Side)
+        if (slots.Count < MaxSlots && shelves.Count < MaxShelves && shelvesBottom + h + Gap <= Side)
         {
             var shelf = new Shelf(shelvesBottom, h) { X = w + Gap };
             shelves.Add(shelf);

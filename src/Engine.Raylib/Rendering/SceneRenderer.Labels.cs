@@ -19,16 +19,15 @@ public sealed partial class SceneRenderer
     /// <summary>Label draws whose outlined text was (re)drawn into the atlas last frame.</summary>
     public int LabelsRedrawn { get; private set; }
 
+    /// <summary>Times the label texture filled up and started over.</summary>
+    public int LabelAtlasResets => labelAtlas.Resets;
+
     /// <summary>The collected 3D labels over what is drawn so far, in window pixels, farthest first, sized by their distance.</summary>
     public void DrawLabels()
     {
         List<LabelDraw> labels = collector.Labels;
-        LabelsRedrawn = 0;
+        if (labelsPlannedFrame != frame) PrepareLabels();
         if (labels.Count == 0) return;
-        // First make sure every label is in the atlas (one texture pass for all that are missing), then
-        // draw them all from it in one batch.
-        if (!PlanLabels(labels)) PlanLabels(labels);
-        labelAtlas.EndDrawing();
 
         bool premultiplied = false;
         for (int i = 0; i < labels.Count; i++)
@@ -51,6 +50,24 @@ public sealed partial class SceneRenderer
             else DrawLabelText(label, plan.Scale, anchor);
         }
         if (premultiplied) EndBlendMode();
+    }
+
+    private int labelsPlannedFrame = -1;
+
+    /// <summary>
+    /// Puts every collected label that is missing into the atlas, in one texture pass. Done before the scene
+    /// is drawn, while nothing is queued: switching targets later in the frame makes the driver finish the
+    /// scene first.
+    /// </summary>
+    public void PrepareLabels()
+    {
+        labelsPlannedFrame = frame;
+        LabelsRedrawn = 0;
+        List<LabelDraw> labels = collector.Labels;
+        labelPlans.Clear();
+        if (labels.Count == 0) return;
+        if (!PlanLabels(labels)) PlanLabels(labels);
+        labelAtlas.EndDrawing();
     }
 
     /// <summary>Fills <see cref="labelPlans"/>; false when the atlas had to start over and the plan must be made again.</summary>

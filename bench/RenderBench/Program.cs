@@ -77,6 +77,8 @@ var host = new RaylibHost(new HostOptions
 var cpu = new List<double>(total);
 long bytesAtStart = 0;
 int drawsMeasured = 0;
+int labelsRedrawn = 0;
+int atlasResetsAtStart = 0;
 double lastCpu = ThreadCpuMs();
 host.WindowOpened += _ =>
 {
@@ -94,8 +96,13 @@ host.DrawOverlay += (h, _, _) =>
     {
         timer?.Clear();
         bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+        atlasResetsAtStart = h.Renderer?.LabelAtlasResets ?? 0;
     }
-    if (h.FramesRun >= warmup) drawsMeasured += h.LastDrawCalls;
+    if (h.FramesRun >= warmup)
+    {
+        drawsMeasured += h.LastDrawCalls;
+        labelsRedrawn += h.Renderer?.LabelsRedrawn ?? 0;
+    }
 };
 int code = host.Run(world);
 long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesAtStart;
@@ -117,6 +124,8 @@ if (timer != null)
         Console.WriteLine(string.Create(inv, $"  {p,-6} own ms:                 {Stats(timer.Of(p))}   bytes/frame {timer.BytesOf(p) / (double)measured,7:0.#}"));
 Console.WriteLine(string.Create(inv, $"  draw calls per frame:          {drawsMeasured / (double)measured:0.#}"));
 Console.WriteLine(string.Create(inv, $"  bytes allocated per frame:     {bytes / (double)measured:0.#}"));
+Console.WriteLine(string.Create(inv,
+    $"  3D labels redrawn per frame:   {labelsRedrawn / (double)measured:0.##} (label texture cleared {(host.Renderer?.LabelAtlasResets ?? 0) - atlasResetsAtStart} times)"));
 return code;
 
 static bool PositiveInt(string text, out int value) =>

@@ -56,6 +56,23 @@ public sealed class FontLibrary : IDisposable
         fixed (byte* p = utf8z) DrawTextEx(For(pixelSize), (sbyte*)p, topLeft, pixelSize, Spacing(pixelSize), color);
     }
 
+    /// <summary>Measures <paramref name="text"/> through a reused UTF-8 buffer, so slices of strings measure without garbage.</summary>
+    public Vector2 Measure(ReadOnlySpan<char> text, float pixelSize) => Measure(Utf8z(text), pixelSize);
+
+    /// <summary>Draws <paramref name="text"/> through a reused UTF-8 buffer, so slices of strings draw without garbage.</summary>
+    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float pixelSize, Raylib_cs.Color color) => Draw(Utf8z(text), topLeft, pixelSize, color);
+
+    private byte[] utf8 = new byte[256];
+
+    private ReadOnlySpan<byte> Utf8z(ReadOnlySpan<char> text)
+    {
+        int most = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (most > utf8.Length) utf8 = new byte[Math.Max(most, utf8.Length * 2)];
+        int n = System.Text.Encoding.UTF8.GetBytes(text, utf8);
+        utf8[n] = 0;
+        return utf8.AsSpan(0, n + 1);
+    }
+
     public static float Spacing(float pixelSize) => pixelSize * 0.02f;
 
     public void Dispose()

@@ -67,6 +67,7 @@ public sealed class FrameComposer : IDisposable
     public void Draw(World world, int width, int height, bool colourGrading)
     {
         renderer.Collect(world, width, height);
+        renderer.PrepareLabels();
         ShaderGlobals globals = ShaderGlobals.For(world);
         bool grade = colourGrading && PostProcess.HasLut(globals, renderer.Textures);
         bool fxaa = Fxaa && !Msaa;

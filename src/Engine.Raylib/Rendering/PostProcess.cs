@@ -64,6 +64,7 @@ internal sealed class PostProcess(ShaderLibrary shaders, TextureLibrary textures
         post.Set("_LutColors", Math.Max(2, globals.GetInt("_LutColors") is var n && n > 0 ? n : 32));
         post.Set("_Fxaa", fxaa ? 1 : 0);
         post.Set("_TexelSize", new System.Numerics.Vector2(1f / sw, 1f / sh));
+        post.Set("_Exact", sw == width && sh == height ? 1 : 0);
         BeginShaderMode(post.Shader);
         // After switching shaders: the switch flushes the batch, which forgets extra texture slots.
         if (hasLut && textures.TryGet(lutName, out Texture2D lut))

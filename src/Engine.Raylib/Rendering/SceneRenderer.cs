@@ -54,6 +54,7 @@ public sealed partial class SceneRenderer : IDisposable
     public void Render(World world, int width, int height)
     {
         Collect(world, width, height);
+        PrepareLabels();
         DrawScene(world, width, height);
         DrawLabels();
     }
@@ -112,6 +113,7 @@ public sealed partial class SceneRenderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        labelAtlas.Dispose();
         shaders.Dispose();
         textures.Dispose();
     }

@@ -15,7 +15,7 @@ public sealed partial class UiRenderer
             if (run.Color.A <= 0f || run.FontSize < 1f) continue;
             // Whole pixels keep the glyphs sharp; layout is never off by more than half a pixel.
             var at = new Vector2(MathF.Round(run.Position.X), MathF.Round(run.Position.Y));
-            fonts.Draw(run.Text, at, run.FontSize, SceneRenderer.ToRl(run.Color));
+            fonts.Draw(run.Chars, at, run.FontSize, SceneRenderer.ToRl(run.Color));
         }
     }
 }

@@ -17,7 +17,9 @@ public enum VerticalOverflow
 public sealed class Text : Graphic
 {
     private string text = "";
+    private readonly List<TextRun> runList = [];
     private IReadOnlyList<TextRun>? runs;
+    private int runsVersion;
     private string runsText = "";
     private int runsSize;
     private Color runsColor;
@@ -44,7 +46,10 @@ public sealed class Text : Graphic
 
     public VerticalOverflow Overflow { get; set; } = VerticalOverflow.Truncate;
 
-    /// <summary>The text cut into styled runs (one run when rich text is off); parsed again only after a change.</summary>
+    /// <summary>
+    /// The text cut into styled runs (one run when rich text is off); parsed again only after a change, into
+    /// the same list (so a changed value makes no garbage): copy it to keep what it said.
+    /// </summary>
     public IReadOnlyList<TextRun> Runs
     {
         get
@@ -52,9 +57,11 @@ public sealed class Text : Graphic
             if (runs == null || !string.Equals(runsText, text, StringComparison.Ordinal) || runsSize != FontSize
                 || runsColor != Color || runsRich != RichText)
             {
-                List<TextRun> parsed = RichText ? RichTextParser.Parse(text, FontSize, Color) : [new TextRun(text, FontSize, Color)];
-                // A fresh list each time, so runs handed out earlier never change under their holder.
-                runs = parsed.AsReadOnly();
+                runList.Clear();
+                if (RichText) RichTextParser.ParseInto(text, FontSize, Color, runList);
+                else runList.Add(new TextRun(text, FontSize, Color));
+                runs ??= runList.AsReadOnly();
+                runsVersion++;
                 (runsText, runsSize, runsColor, runsRich) = (text, FontSize, Color, RichText);
             }
             return runs;
@@ -62,25 +69,66 @@ public sealed class Text : Graphic
     }
 
     /// <summary>The unwrapped size of the text in UI units.</summary>
-    public Vector2 PreferredSize => TextLayout.Lines(Runs, 1f, UiRoot.Of(World).TextMeasurer, float.PositiveInfinity, ref measureLines).Size;
+    public Vector2 PreferredSize => TextLayout.Lines(Runs, runsVersion, 1f, UiRoot.Of(World).TextMeasurer, float.PositiveInfinity, ref measureLines).Size;
 
     /// <summary>The lines as drawn at <paramref name="scale"/> pixels per unit, kept while nothing they depend on changes.</summary>
     internal TextLines DrawLines(float scale, ITextMeasurer measurer, float maxWidth) =>
-        TextLayout.Lines(Runs, scale, measurer, maxWidth, ref drawLines);
+        TextLayout.Lines(Runs, runsVersion, scale, measurer, maxWidth, ref drawLines);
 }
 
-/// <summary>A stretch of text with one size and colour. Sizes are in UI units until laid out.</summary>
-public readonly record struct TextRun(string Text, float FontSize, Color Color);
+/// <summary>
+/// A stretch of text with one size and colour: <see cref="Length"/> characters of <see cref="Source"/> from
+/// <see cref="Start"/>, so cutting text into runs copies nothing. Sizes are in UI units until laid out.
+/// Runs are equal when they show the same characters alike, wherever those come from.
+/// </summary>
+public readonly struct TextRun : IEquatable<TextRun>
+{
+    public TextRun(string text, float fontSize, Color color) : this(text, 0, text.Length, fontSize, color) { }
+
+    public TextRun(string source, int start, int length, float fontSize, Color color)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan((uint)start + (ulong)(uint)length, (ulong)source.Length, nameof(length));
+        (Source, Start, Length, FontSize, Color) = (source, start, length, fontSize, color);
+    }
+
+    public string Source { get; }
+
+    public int Start { get; }
+
+    public int Length { get; }
+
+    public float FontSize { get; init; }
+
+    public Color Color { get; init; }
+
+    public ReadOnlySpan<char> Chars => Source.AsSpan(Start, Length);
+
+    /// <summary>The run's characters as a string (a copy unless the run is the whole source); drawing uses <see cref="Chars"/>.</summary>
+    public string Text => Start == 0 && Length == Source.Length ? Source : Source.Substring(Start, Length);
+
+    public bool Equals(TextRun other) =>
+        Chars.SequenceEqual(other.Chars) && FontSize.Equals(other.FontSize) && Color.Equals(other.Color);
+
+    public override bool Equals(object? obj) => obj is TextRun r && Equals(r);
+
+    public override int GetHashCode() => HashCode.Combine(string.GetHashCode(Chars, StringComparison.Ordinal), FontSize, Color);
+
+    public static bool operator ==(TextRun a, TextRun b) => a.Equals(b);
+
+    public static bool operator !=(TextRun a, TextRun b) => !a.Equals(b);
+
+    public override string ToString() => FormattableString.Invariant($"{Text}@{FontSize}");
+}
 
 /// <summary>Measures text as the backend's fonts draw it.</summary>
 public interface ITextMeasurer
 {
     /// <summary>Width and line height of <paramref name="text"/> (one line) at <paramref name="fontSize"/> pixels.</summary>
-    Vector2 Measure(string text, float fontSize);
+    Vector2 Measure(ReadOnlySpan<char> text, float fontSize);
 }
 
 /// <summary>A headless stand-in: every character is half the font size wide and a line is the font size high.</summary>
 public sealed class SimpleTextMeasurer : ITextMeasurer
 {
-    public Vector2 Measure(string text, float fontSize) => new(text.Length * fontSize * 0.5f, fontSize);
+    public Vector2 Measure(ReadOnlySpan<char> text, float fontSize) => new(text.Length * fontSize * 0.5f, fontSize);
 }

@@ -82,11 +82,19 @@ public class UiAllocationTests
 
         Assert.Equal(0, AllocatedOver(ui, drawList, 100, move));
 
-        // A new value may allocate (it is parsed and laid out again) but must show.
-        hud.Score.Value = "Score <size=60>1300</size>";
-        AllocatedOver(ui, drawList, 1, move);
+        // A changed value is parsed and laid out again into the buffers it had: once they have grown to
+        // the text's size, a counter ticking over allocates nothing, and the new value shows.
+        string[] values = ["Score <size=60>1300</size>", "Score <size=60>1310</size>", "Score <size=60>1320 pts</size>"];
+        int tick = 0;
+        Action change = () =>
+        {
+            hud.Score.Value = values[tick++ % values.Length];
+            move?.Invoke();
+        };
+        AllocatedOver(ui, drawList, values.Length, change);
+        Assert.Equal(0, AllocatedOver(ui, drawList, 30, change));
         UiDrawCommand score = drawList.Commands.Single(c => c.Kind == UiDrawKind.Text && c.Runs!.Any(r => r.Text.StartsWith("Score")));
-        Assert.Equal(["Score ", "1300"], score.Runs!.Select(r => r.Text));
+        Assert.Equal(["Score ", "1320 ", "pts"], score.Runs!.Select(r => r.Text));
     }
 
     public static TheoryData<string, Action<Text>> Changes => new()

@@ -12,6 +12,7 @@ uniform int _CustomLut;
 uniform int _LutColors;
 uniform int _Fxaa;
 uniform vec2 _TexelSize;   // one texel of texture0
+uniform int _Exact;        // the scene is the window's size: one texel per pixel, read without filtering
 
 out vec4 finalColor;
 
@@ -32,16 +33,42 @@ vec3 grade(vec3 c)
     return mix(a, b, slice - s0);
 }
 
+// One texel without filtering; cheaper than a filtered read on a software rasteriser.
+vec3 texel(ivec2 p, ivec2 last)
+{
+    return texelFetch(texture0, clamp(p, ivec2(0), last), 0).rgb;
+}
+
 // Fast approximate anti-aliasing: where the four diagonal neighbours show a luma edge, blend along the
-// edge's direction; flat areas (most of the picture) leave after five fetches.
+// edge's direction; flat areas (most of the picture) leave after five fetches, unfiltered ones when the
+// scene is the window's size.
 vec3 edgeFilter(vec2 uv)
 {
     const vec3 toLuma = vec3(0.299, 0.587, 0.114);
-    vec3 m = texture(texture0, uv).rgb;
-    float lNW = dot(texture(texture0, uv + vec2(-1.0, -1.0) * _TexelSize).rgb, toLuma);
-    float lNE = dot(texture(texture0, uv + vec2(1.0, -1.0) * _TexelSize).rgb, toLuma);
-    float lSW = dot(texture(texture0, uv + vec2(-1.0, 1.0) * _TexelSize).rgb, toLuma);
-    float lSE = dot(texture(texture0, uv + vec2(1.0, 1.0) * _TexelSize).rgb, toLuma);
+    vec3 m, nw, ne, sw, se;
+    if (_Exact == 1)
+    {
+        ivec2 size = textureSize(texture0, 0);
+        ivec2 last = size - 1;
+        ivec2 p = ivec2(uv * vec2(size));
+        m = texelFetch(texture0, clamp(p, ivec2(0), last), 0).rgb;
+        nw = texel(p + ivec2(-1, -1), last);
+        ne = texel(p + ivec2(1, -1), last);
+        sw = texel(p + ivec2(-1, 1), last);
+        se = texel(p + ivec2(1, 1), last);
+    }
+    else
+    {
+        m = texture(texture0, uv).rgb;
+        nw = texture(texture0, uv + vec2(-1.0, -1.0) * _TexelSize).rgb;
+        ne = texture(texture0, uv + vec2(1.0, -1.0) * _TexelSize).rgb;
+        sw = texture(texture0, uv + vec2(-1.0, 1.0) * _TexelSize).rgb;
+        se = texture(texture0, uv + vec2(1.0, 1.0) * _TexelSize).rgb;
+    }
+    float lNW = dot(nw, toLuma);
+    float lNE = dot(ne, toLuma);
+    float lSW = dot(sw, toLuma);
+    float lSE = dot(se, toLuma);
     float lM = dot(m, toLuma);
     float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
     float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
@@ -60,7 +87,10 @@ vec3 edgeFilter(vec2 uv)
 
 void main()
 {
-    vec3 color = _Fxaa == 1 ? edgeFilter(fragTexCoord) : texture(texture0, fragTexCoord).rgb;
+    vec3 color;
+    if (_Fxaa == 1) color = edgeFilter(fragTexCoord);
+    else if (_Exact == 1) color = texelFetch(texture0, ivec2(fragTexCoord * vec2(textureSize(texture0, 0))), 0).rgb;
+    else color = texture(texture0, fragTexCoord).rgb;
     if (_CustomLut == 1) color = grade(color);
     finalColor = vec4(color, 1.0);
 }

@@ -162,7 +162,7 @@ public static class Program
             DisplayLost = app.Dispose,
         })
         // Uncapped runs report each phase's own time at exit (the GPU queue is finished after each phase).
-        { Phases = o.Uncapped ? new Engine.Raylib.Rendering.PhaseTimer() : null };
+        { Phases = o.Uncapped && !o.NoPhases ? new Engine.Raylib.Rendering.PhaseTimer() : null };
         UiEventSystem.Attach(app.World, host.Pointer);
         // The race steers from the window's mouse, keys and pad, and rumbles the pad.
         InputDevices.Attach(app.World, host.Pointer, host.Keyboard, host.Keyboard, new RaylibGamepadRumble());

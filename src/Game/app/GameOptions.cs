@@ -63,6 +63,9 @@ public sealed record GameOptions
 
     public bool Uncapped { get; init; }
 
+    /// <summary>Uncapped runs without the per-phase timer, whose GPU waits between phases slow the frame they measure.</summary>
+    public bool NoPhases { get; init; }
+
     /// <summary>Save a numbered PNG into this folder every <see cref="RecordEvery"/> frames.</summary>
     public string? Record { get; init; }
 
@@ -115,6 +118,8 @@ public sealed record GameOptions
                                 shown (01-main.png, 02-game.png, ...), played at a steady 60 frames
                                 per second; needs the window
           --uncapped            no frame-rate cap and no vsync; print frame-time figures at exit
+          --no-phases           with --uncapped, skip the per-phase split (it waits for the GPU
+                                after each phase, which slows the frame being measured)
           --remote-config URL   fetch remote settings from URL (https; plain http only on this machine,
                                 e.g. http://127.0.0.1:8080/)
           --example NAME        open a module's example scene: quests, shop, rate-us, cross-promo, widgets
@@ -163,6 +168,7 @@ public sealed record GameOptions
                     o = o with { Autopilot = true, AutopilotStyle = style };
                     break;
                 case "--uncapped": o = o with { Uncapped = true, VSync = false }; break;
+                case "--no-phases": o = o with { NoPhases = true }; break;
                 case "--levels": if (!Int(Next(), 1, out int nl)) return Fail(a, "a whole number of levels, 1 or more"); o = o with { Levels = nl }; break;
                 case "--record": if (Path(Next()) is not { } rec) return Fail(a, "a folder"); o = o with { Record = rec }; break;
                 case "--record-every": if (!Int(Next(), 1, out int re)) return Fail(a, "a whole number of frames, 1 or more"); o = o with { RecordEvery = re }; break;

@@ -83,3 +83,21 @@ public sealed class LevelSettingsTests
         Assert.Throws<IndexOutOfRangeException>(() => Settings(3).GetLevel(-1));
     }
 }
+
+public sealed class LevelTemplateChecksTests
+{
+    [Fact]
+    public void A_path_that_comes_back_over_itself_is_refused_naming_the_pivot()
+    {
+        var template = new LevelTemplate { start = 5f, finish = 100f };
+        foreach (float z in new[] { 0f, 50f, 90f, 50.5f, 130f })
+            template.path.Add(new PathPivot { position = new System.Numerics.Vector3(0f, 0f, z) });
+
+        (string field, string problem) = Assert.Single(template.Problems());
+        Assert.Equal("path[3]", field);
+        Assert.Contains("path[1]", problem);
+
+        template.path.RemoveAt(3);
+        Assert.Empty(template.Problems());
+    }
+}

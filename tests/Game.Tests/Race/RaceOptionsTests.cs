@@ -14,6 +14,8 @@ public class RaceOptionsTests
         Assert.Equal(3, o.Level);
         Assert.True(o.Uncapped);
         Assert.False(o.VSync);
+        Assert.False(o.NoPhases);
+        Assert.True(GameOptions.Parse(["--uncapped", "--no-phases"]).NoPhases);
         Assert.Equal("frames", o.Record);
         Assert.Equal(5, o.RecordEvery);
         Assert.Equal(10, GameOptions.Parse(["--record", "frames"]).RecordEvery);

@@ -85,7 +85,7 @@ public static class RunnerTemplates
                 Mass = BodyMass,
                 Layer = player ? RaceLayers.PlayerBones : RaceLayers.RivalBones,
                 OwnerId = owner,
-                Shapes = Shapes(builder.Style),
+                Shapes = FigureBones.PuppetShapes(builder.Style),
             },
         };
         puppetGo.AddComponent(puppet);
@@ -159,25 +159,6 @@ public static class RunnerTemplates
         GameObject go = parent.World.CreateObject(name, parent.Transform);
         go.Transform.LocalPosition = local;
         return go.Transform;
-    }
-
-    /// <summary>Bone capsules the size of the figure's parts, the body as its slim shape.</summary>
-    private static PuppetBoneShape?[] Shapes(FigureStyle s)
-    {
-        var shapes = new PuppetBoneShape?[PuppetBones.Count];
-        float body = s.BodyRadiusSlim * 0.9f;
-        shapes[(int)PuppetBone.Pelvis] = new(2f * s.HipSpread + 2f * body * 0.8f, body * 0.8f);
-        shapes[(int)PuppetBone.MiddleSpine] = new(MathF.Max(s.NeckRise, 2f * body), body);
-        shapes[(int)PuppetBone.Head] = new(2f * s.HeadRadius, s.HeadRadius);
-        foreach (PuppetBone arm in (ReadOnlySpan<PuppetBone>)[PuppetBone.LeftUpperArm, PuppetBone.RightUpperArm])
-            shapes[(int)arm] = new(s.UpperArmLength, s.ArmRadius * 1.08f);
-        foreach (PuppetBone forearm in (ReadOnlySpan<PuppetBone>)[PuppetBone.LeftElbow, PuppetBone.RightElbow])
-            shapes[(int)forearm] = new(s.ForearmLength + s.HandRadius, s.HandRadius);
-        foreach (PuppetBone thigh in (ReadOnlySpan<PuppetBone>)[PuppetBone.LeftHip, PuppetBone.RightHip])
-            shapes[(int)thigh] = new(s.ThighLength, s.LegRadius * 1.1f);
-        foreach (PuppetBone shin in (ReadOnlySpan<PuppetBone>)[PuppetBone.LeftKnee, PuppetBone.RightKnee])
-            shapes[(int)shin] = new(s.ShinLength + s.FootSize.Y, s.LegRadius);
-        return shapes;
     }
 
     /// <summary>One figure builder per world: its meshes, materials and state machine are shared by every runner.</summary>

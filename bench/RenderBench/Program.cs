@@ -8,7 +8,7 @@ using RenderBench;
 
 // Frame costs of a race-like scene with its HUD in a real window: run under Xvfb to compare the post pass,
 // anti-aliasing, the render scale and the field size. Warm-up frames are played first and not measured.
-int frames = 300, warmup = 300, runners = BenchScene.DefaultRunners;
+int frames = 300, warmup = 300, runners = BenchScene.DefaultRunners, flushVerts = new RenderSettings().FlushEveryVertices;
 bool postPass = true, withUi = true, phases = true, instancing = true, labels = true;
 string aa = "none";
 float scale = 1f;
@@ -33,6 +33,8 @@ for (int i = 0; i < args.Length; i++)
         case "--scale" when i + 1 < args.Length && float.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s >= 0.5f && s <= 1f:
             scale = s; i++; break;
         case "--no-phases": phases = false; break;
+        case "--flush-verts" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int fv) && fv >= 0:
+            flushVerts = fv; i++; break;
         case "--no-instancing": instancing = false; break;
         case "--no-labels": labels = false; break;
         case "--static-hud": BenchHud.Static = true; break;
@@ -41,7 +43,7 @@ for (int i = 0; i < args.Length; i++)
         case "--size" when i + 1 < args.Length && TryParseSize(args[i + 1], out int w, out int h):
             (width, height) = (w, h); i++; break;
         default:
-            Console.Error.WriteLine($"Unknown option '{args[i]}'. Use --frames N, --warmup N, --runners N, --no-post, --aa [fxaa|msaa|none], --scale S (0.5-1), --no-phases, --no-instancing, --no-labels, --static-hud, --no-ui, --size WxH, --screenshot FILE.");
+            Console.Error.WriteLine($"Unknown option '{args[i]}'. Use --frames N, --warmup N, --runners N, --no-post, --aa [fxaa|msaa|none], --scale S (0.5-1), --no-phases, --flush-verts N (0: once), --no-instancing, --no-labels, --static-hud, --no-ui, --size WxH, --screenshot FILE.");
             return 64;
     }
 }
@@ -71,12 +73,13 @@ var host = new RaylibHost(new HostOptions
     ScreenshotPath = shot,
     FixedDeltaTime = 1f / 60f,
     ShowFrameTimes = true,
-    Render = new RenderSettings { Msaa = aa == "msaa", Fxaa = aa == "fxaa", PostProcess = postPass, RenderScale = scale, Instancing = instancing },
+    Render = new RenderSettings { Msaa = aa == "msaa", Fxaa = aa == "fxaa", PostProcess = postPass, RenderScale = scale, Instancing = instancing, FlushEveryVertices = flushVerts },
 })
 { Phases = timer };
 var cpu = new List<double>(total);
 long bytesAtStart = 0;
 int drawsMeasured = 0;
+long verticesMeasured = 0;
 int labelsRedrawn = 0;
 int atlasResetsAtStart = 0;
 double lastCpu = ThreadCpuMs();
@@ -101,6 +104,7 @@ host.DrawOverlay += (h, _, _) =>
     if (h.FramesRun >= warmup)
     {
         drawsMeasured += h.LastDrawCalls;
+        verticesMeasured += h.LastVertices;
         labelsRedrawn += h.Renderer?.LabelsRedrawn ?? 0;
     }
 };
@@ -116,13 +120,14 @@ string Stats(IEnumerable<double> values)
     return string.Create(inv, $"{v[v.Length / 2],6:0.00} / {v[Math.Min(v.Length - 1, (int)(v.Length * 0.95))],6:0.00}");
 }
 Console.WriteLine(string.Create(inv,
-    $"RenderBench runners={runners} post={postPass} aa={aa} scale={scale:0.##} ui={withUi} instancing={instancing} lp_threads={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "default"} warmup={warmup} frames={measured}"));
+    $"RenderBench runners={runners} post={postPass} aa={aa} scale={scale:0.##} ui={withUi} instancing={instancing} flush_verts={flushVerts} lp_threads={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "default"} warmup={warmup} frames={measured}"));
 Console.WriteLine($"  frame ms (median / p95):       {Stats(host.FrameTimesMs.Skip(warmup))}");
 Console.WriteLine($"  main-thread CPU ms:            {Stats(cpu.Skip(warmup))}");
 if (timer != null)
     foreach (FramePhase p in Enum.GetValues<FramePhase>())
         Console.WriteLine(string.Create(inv, $"  {p,-6} own ms:                 {Stats(timer.Of(p))}   bytes/frame {timer.BytesOf(p) / (double)measured,7:0.#}"));
 Console.WriteLine(string.Create(inv, $"  draw calls per frame:          {drawsMeasured / (double)measured:0.#}"));
+Console.WriteLine(string.Create(inv, $"  vertices per frame:            {verticesMeasured / (double)measured:0}"));
 Console.WriteLine(string.Create(inv, $"  bytes allocated per frame:     {bytes / (double)measured:0.#}"));
 Console.WriteLine(string.Create(inv,
     $"  3D labels redrawn per frame:   {labelsRedrawn / (double)measured:0.##} (label texture cleared {(host.Renderer?.LabelAtlasResets ?? 0) - atlasResetsAtStart} times)"));

@@ -77,6 +77,8 @@ public sealed partial class RaylibHost
     /// <summary>Mesh draw calls of the last frame drawn.</summary>
     public int LastDrawCalls { get; private set; }
 
+    public int LastVertices { get; private set; }
+
     /// <summary>Wall time of the latest frames in milliseconds (from one frame's start to the next), oldest first; at most <see cref="HostOptions.FrameTimeWindow"/>.</summary>
     public IReadOnlyList<double> FrameTimesMs => frameTimes;
 
@@ -170,7 +172,8 @@ public sealed partial class RaylibHost
         int w = GetRenderWidth(), h = GetRenderHeight();
         composer!.Draw(world, w, h, ColourGrading);
         LastDrawCalls = renderer!.DrawCalls;
-        Phases?.CountDraws(LastDrawCalls);
+        LastVertices = renderer.Vertices;
+        Phases?.CountDraws(LastDrawCalls, LastVertices);
         DrawUi(world);
         DrawOverlay?.Invoke(this, w, h);
         if (showFrameTimes) DrawFrameTimes();

@@ -102,6 +102,7 @@ public sealed class PhaseTimer
     private readonly List<double>[] times = [[], [], [], []];
     private readonly List<double> mainThread = [];
     private readonly List<int> draws = [];
+    private readonly List<int> vertices = [];
     private readonly List<long> allocatedAtSwap = [];
     private readonly long[] bytes = new long[4];
     private long last;
@@ -149,7 +150,11 @@ public sealed class PhaseTimer
     }
 
     /// <summary>Notes the frame's draw calls (the host, after drawing).</summary>
-    public void CountDraws(int drawCalls) => draws.Add(drawCalls);
+    public void CountDraws(int drawCalls, int vertexCount)
+    {
+        draws.Add(drawCalls);
+        vertices.Add(vertexCount);
+    }
 
     public IReadOnlyList<double> Of(FramePhase phase) => times[(int)phase];
 
@@ -170,7 +175,7 @@ public sealed class PhaseTimer
         var b = new System.Text.StringBuilder("phase ms (median / p95):");
         foreach (FramePhase p in Enum.GetValues<FramePhase>()) b.Append(inv, $" {p.ToString().ToLowerInvariant()} {Stats(times[(int)p])};");
         b.Append(inv, $" main-thread drawing {Stats(mainThread)}");
-        if (draws.Count > skip) b.Append(inv, $"; draw calls {draws.Skip(skip).Average():0.#}");
+        if (draws.Count > skip) b.Append(inv, $"; draw calls {draws.Skip(skip).Average():0.#}; vertices {vertices.Skip(skip).Average():0}");
         // Everything this thread allocated from swap to swap, the game's own frame included.
         if (skip > 0 && allocatedAtSwap.Count > skip)
             b.Append(inv, $"; bytes/frame {(allocatedAtSwap[^1] - allocatedAtSwap[skip - 1]) / (double)(allocatedAtSwap.Count - skip):0.#}");
@@ -186,6 +191,7 @@ public sealed class PhaseTimer
         foreach (List<double> t in times) t.Clear();
         mainThread.Clear();
         draws.Clear();
+        vertices.Clear();
         allocatedAtSwap.Clear();
         Array.Clear(bytes);
     }
@@ -195,6 +201,7 @@ public sealed class PhaseTimer
         foreach (List<double> t in times) t.EnsureCapacity(frames);
         mainThread.EnsureCapacity(frames);
         draws.EnsureCapacity(frames);
+        vertices.EnsureCapacity(frames);
         allocatedAtSwap.EnsureCapacity(frames);
     }
 }

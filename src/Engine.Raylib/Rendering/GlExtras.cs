@@ -19,6 +19,7 @@ internal static unsafe class GlExtras
     private static delegate* unmanaged<int, uint, void> bindRenderbuffer;
     private static delegate* unmanaged<int, int, int, int, int, void> renderbufferStorageMultisample;
     private static delegate* unmanaged<void> finish;
+    private static delegate* unmanaged<void> flush;
 
     public static bool Available
     {
@@ -34,6 +35,13 @@ internal static unsafe class GlExtras
     {
         Load();
         if (finish != null) finish();
+    }
+
+    /// <summary>Hands what was sent so far to the GPU (or rasteriser threads) without waiting for it.</summary>
+    public static void Flush()
+    {
+        Load();
+        if (flush != null) flush();
     }
 
     public static uint MultisampledRenderbuffer(int samples, int format, int width, int height)
@@ -77,5 +85,6 @@ internal static unsafe class GlExtras
         bindRenderbuffer = (delegate* unmanaged<int, uint, void>)Find("glBindRenderbuffer");
         renderbufferStorageMultisample = (delegate* unmanaged<int, int, int, int, int, void>)Find("glRenderbufferStorageMultisample");
         finish = (delegate* unmanaged<void>)Find("glFinish");
+        flush = (delegate* unmanaged<void>)Find("glFlush");
     }
 }

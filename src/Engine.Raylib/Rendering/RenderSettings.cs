@@ -21,6 +21,13 @@ public sealed record RenderSettings
     /// <summary>Repeated meshes go out as one instanced draw per batch (off: one draw per instance).</summary>
     public bool Instancing { get; init; } = true;
 
+    /// <summary>
+    /// The opaque scene is handed to the GPU each time about this many vertices have been sent (0: once, at
+    /// the end). A software renderer then shades the first part on its rasteriser threads while the drawing
+    /// thread is still transforming the rest, instead of one waiting for the other.
+    /// </summary>
+    public int FlushEveryVertices { get; init; } = 20000;
+
     /// <summary>Meshes no renderer drew for this many frames are freed from the GPU.</summary>
     public int MeshKeepFrames { get; init; } = 600;
 

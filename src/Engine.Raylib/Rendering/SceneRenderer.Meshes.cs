@@ -17,7 +17,17 @@ public sealed partial class SceneRenderer
         boundLook = null;
         boundShader = null;
         List<DrawBatch> opaque = collector.Opaque;
-        for (int i = 0; i < opaque.Count; i++) Submit(opaque[i]);
+        int every = Settings.FlushEveryVertices, flushedAt = 0;
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            Submit(opaque[i]);
+            if (every > 0 && Vertices - flushedAt >= every)
+            {
+                Rlgl.DrawRenderBatchActive();
+                GlExtras.Flush();
+                flushedAt = Vertices;
+            }
+        }
         List<DrawBatch> transparent = collector.Transparent;
         if (transparent.Count > 0)
         {
@@ -55,6 +65,7 @@ public sealed partial class SceneRenderer
                 rl.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
                 fixed (Matrix4x4* m = batch.Instances) shader.DrawInstanced(part.Mesh, rl, m, batch.Count);
                 DrawCalls++;
+                Vertices += part.Mesh.VertexCount * batch.Count;
                 continue;
             }
             shader.SetInstanced(false);
@@ -64,6 +75,7 @@ public sealed partial class SceneRenderer
                 rl.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(tint);
                 DrawMesh(part.Mesh, rl, Matrix4x4.Transpose(world));
                 DrawCalls++;
+                Vertices += part.Mesh.VertexCount;
             }
         }
     }

@@ -39,6 +39,9 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>Mesh draw calls issued in the last frame (after culling and batching), for the overlay and benchmarks.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Vertices the last frame's mesh draws sent through the vertex stage (a software renderer runs them on the drawing thread).</summary>
+    public int Vertices { get; private set; }
+
     public int UploadedMeshes => meshes.Count;
 
     /// <summary>What the last frame collected.</summary>
@@ -64,6 +67,7 @@ public sealed partial class SceneRenderer : IDisposable
     {
         frame++;
         DrawCalls = 0;
+        Vertices = 0;
         collector.Collect(world, new Vector2(width, height));
     }
 

@@ -5,6 +5,7 @@ using Engine.Scenes;
 using Engine.Video;
 using Game.App.Content;
 using Game.Track.Backgrounds;
+using Game.Track.Levels;
 using Tavrel.Look;
 
 namespace Game.Tests.Level;
@@ -42,6 +43,38 @@ public sealed class BackgroundAndLookTests
             }
             Assert.Equal(controller.backgrounds.Length, chosen.Count);
         }
+    }
+
+    [Fact]
+    public void Scenery_is_merged_by_ground_cell_with_its_colours_and_a_full_cell_spills_into_a_second_mesh()
+    {
+        Color red = new(1f, 0f, 0f), blue = new(0f, 0f, 1f);
+        var look = new BackgroundLook { name = "Test" };
+        // 200 big spheres in one cell pass the 16-bit index limit of one mesh; small cones spread over many cells.
+        look.scenery.scatter.Add(new PropScatter { shape = PropShape.Sphere, colors = [red, blue], count = 200, areaMin = new Vector3(10f, 0f, 10f), areaMax = new Vector3(100f, 0f, 100f), sizeRange = new Vector2(8f, 10f), seed = 1 });
+        look.scenery.scatter.Add(new PropScatter { shape = PropShape.Cone, colors = [Color.White], count = 60, areaMin = new Vector3(-400f, 0f, -400f), areaMax = new Vector3(-10f, 0f, 400f), sizeRange = new Vector2(2f, 3f), seed = 2 });
+        var content = new BackgroundsContent { backgrounds = [look] };
+        using var world = new World(3);
+        BackgroundController controller = null!;
+        world.Scenes.Register(new SceneDefinition("Look", scene => controller = BackgroundBuilder.Build(scene.CreateObject("Root").Transform, content)));
+        world.Scenes.LoadImmediately("Look");
+
+        List<Mesh> props = controller.backgrounds[0].BackgroundGO.GetComponentsInChildren<MeshFilter>(includeInactive: true)
+            .Where(f => f.GameObject.Name.StartsWith("Props", StringComparison.Ordinal)).Select(f => f.Mesh!).ToList();
+        int sphere = PropMeshes.Sphere(0.5f).VertexCount, cone = PropMeshes.Cylinder(0.5f, 0f, 1f, 8).VertexCount;
+        Assert.Equal(200 * sphere + 60 * cone, props.Sum(m => m.VertexCount));
+        Assert.All(props, m => Assert.True(m.VertexCount <= 65535));
+        Assert.True(props.Count > 4, "the cones spread over several cells");
+        foreach (Mesh m in props)
+        {
+            // Every copy sits in its mesh's cell: a centre in the cell, plus at most half a prop's size around it.
+            float minX = m.Vertices.Min(v => v.X), maxX = m.Vertices.Max(v => v.X), minZ = m.Vertices.Min(v => v.Z), maxZ = m.Vertices.Max(v => v.Z);
+            Assert.True(maxX - minX <= BackgroundBuilder.SceneryCell + 10f && maxZ - minZ <= BackgroundBuilder.SceneryCell + 10f, m.Name);
+        }
+        Color[] sphereColours = props.Where(m => m.Colors.Length > 0).SelectMany(m => m.Colors).Distinct().ToArray();
+        Assert.Equal(new HashSet<Color> { red, blue }, sphereColours.ToHashSet());
+        Assert.Equal(2, props.Count(m => m.Colors.Length > 0));
+        Assert.All(props.Where(m => m.Colors.Length > 0), m => Assert.Equal(m.VertexCount, m.Colors.Length));
     }
 
     [Fact]

@@ -62,37 +62,54 @@ public static class BackgroundBuilder
         return new Background(look.name, road, sky, scenery, look.grade?.ToGrade());
     }
 
+    // Scenery is merged by square cells of the ground, not by colour: a cell behind the camera or off to the
+    // side is culled as a whole, where one mesh spanning the whole area was always drawn in full.
+    internal const float SceneryCell = 150f;
+
     private static void BuildScenery(Transform t, BackgroundLook look)
     {
         var ground = new Material($"Ground {look.name}", Material.ToonShader) { Color = look.scenery.ground };
         Prop(t, "Ground", PropMeshes.Box(new Vector3(1f, 1f, 1f)), ground, new Vector3(0f, look.scenery.groundHeight - 0.5f, 200f), new Vector3(900f, 1f, 1100f));
+        var cells = new SortedDictionary<(int X, int Z), List<MeshMerger>>();
         foreach (PropScatter s in look.scenery.scatter)
         {
             if (s.colors.Count == 0) continue;
-            // One merged mesh per colour: a scenery of a hundred props costs a handful of draw calls.
-            var merged = s.colors.Select(_ => new MeshMerger()).ToArray();
             // Own seed, not the race's random numbers: a background looks the same whenever it is drawn.
             var random = new GameRandom(s.seed);
-            Mesh shape = Shape(s.shape);
+            Mesh shape = Shape(s.shape, s.sizeRange.Y * MathF.Max(1f, s.aspect));
             for (int i = 0; i < s.count; i++)
             {
                 var p = new Vector3(random.Range(s.areaMin.X, s.areaMax.X), random.Range(s.areaMin.Y, s.areaMax.Y), random.Range(s.areaMin.Z, s.areaMax.Z));
                 if (MathF.Abs(p.X) < s.clearLane) p.X = MathF.CopySign(s.clearLane + MathF.Abs(p.X) * 0.5f, p.X == 0f ? 1f : p.X);
                 float size = random.Range(s.sizeRange.X, s.sizeRange.Y);
-                merged[random.Range(0, merged.Length)].Add(shape, p, new Vector3(size, size * s.aspect, size));
-            }
-            for (int i = 0; i < merged.Length; i++)
-            {
-                if (merged[i].IsEmpty) continue;
-                var colour = new Material($"{look.name} {s.shape} {i}", Material.ToonShader) { Color = s.colors[i] };
-                Prop(t, $"{s.shape} {i}", merged[i].ToMesh($"{look.name} {s.shape} {i}"), colour, Vector3.Zero, Vector3.One);
+                Color colour = s.colors[random.Range(0, s.colors.Count)];
+                var cell = ((int)MathF.Floor(p.X / SceneryCell), (int)MathF.Floor(p.Z / SceneryCell));
+                if (!cells.TryGetValue(cell, out List<MeshMerger>? mergers)) cells[cell] = mergers = [new MeshMerger()];
+                var scale = new Vector3(size, size * s.aspect, size);
+                if (!mergers[^1].Add(shape, p, scale, colour))
+                {
+                    mergers.Add(new MeshMerger());
+                    mergers[^1].Add(shape, p, scale, colour);
+                }
             }
         }
+        var props = new Material($"Scenery {look.name}", Material.ToonShader) { Color = Color.White };
+        foreach (((int x, int z), List<MeshMerger> mergers) in cells)
+            for (int i = 0; i < mergers.Count; i++)
+            {
+                string name = $"Props {x},{z}" + (i > 0 ? $" {i}" : "");
+                Prop(t, name, mergers[i].ToMesh($"{look.name} {name}"), props, Vector3.Zero, Vector3.One);
+            }
     }
 
-    private static Mesh Shape(PropShape shape) => shape switch
+    // Pebbles and bushes a few units across are specks beside the road: a coarse sphere looks the same there
+    // and has a third of the vertices of the one big props need.
+    internal const float SmallProp = 4f;
+
+    private static Mesh Shape(PropShape shape, float largestSize) => shape switch
     {
         PropShape.Box => PropMeshes.Box(Vector3.One),
+        PropShape.Sphere when largestSize <= SmallProp => PropMeshes.Sphere(0.5f, 5, 8),
         PropShape.Sphere => PropMeshes.Sphere(0.5f),
         PropShape.Cone => PropMeshes.Cylinder(0.5f, 0f, 1f, 8),
         _ => PropMeshes.Cylinder(0.5f, 0.5f, 1f, 10),

@@ -10,13 +10,17 @@ public sealed class MeshMerger
     private readonly List<Vector3> vertices = [];
     private readonly List<Vector3> normals = [];
     private readonly List<int> triangles = [];
+    private readonly List<Color> colors = [];
 
     public bool IsEmpty => vertices.Count == 0;
 
     public int VertexCount => vertices.Count;
 
     /// <summary>Adds a copy; a copy that would pass 16-bit indices is left out rather than breaking the mesh.</summary>
-    public bool Add(Mesh mesh, Vector3 position, Vector3 scale)
+    public bool Add(Mesh mesh, Vector3 position, Vector3 scale) => Add(mesh, position, scale, Color.White);
+
+    /// <summary>Adds a copy painted <paramref name="color"/> (vertex colours, so props of every colour share one draw).</summary>
+    public bool Add(Mesh mesh, Vector3 position, Vector3 scale, Color color)
     {
         if (vertices.Count + mesh.VertexCount > MaxVertices) return false;
         int offset = vertices.Count;
@@ -26,10 +30,17 @@ public sealed class MeshMerger
         {
             vertices.Add(v[i] * scale + position);
             normals.Add(i < n.Length ? Vector3.Normalize(n[i] * inverse) : Vector3.UnitY);
+            colors.Add(color);
         }
         foreach (int index in mesh.Triangles) triangles.Add(index + offset);
         return true;
     }
 
-    public Mesh ToMesh(string name) => new(name) { Vertices = [.. vertices], Normals = [.. normals], Triangles = [.. triangles] };
+    /// <summary>The merged mesh; vertex colours only when some copy was not white.</summary>
+    public Mesh ToMesh(string name)
+    {
+        var mesh = new Mesh(name) { Vertices = [.. vertices], Normals = [.. normals], Triangles = [.. triangles] };
+        if (colors.Exists(c => c != Color.White)) mesh.Colors = [.. colors];
+        return mesh;
+    }
 }

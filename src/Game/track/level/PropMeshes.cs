@@ -97,11 +97,28 @@ public static class PropMeshes
         return new Vector3(ring * MathF.Cos(u), tube * MathF.Sin(v), ring * MathF.Sin(u));
     }
 
+    // A quad whose two halves face the same way shares its four corners: a third fewer vertices to
+    // transform, which is most of a software renderer's drawing-thread work.
     private static void Quad(SimpleMesh mesh, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 inside)
     {
         Vector3 outward = (a + b + c + d) / 4f - inside;
-        Tri(mesh, a, b, c, outward, inside);
-        Tri(mesh, a, c, d, outward, inside);
+        Vector3 n1 = Vector3.Cross(b - a, c - a), n2 = Vector3.Cross(c - a, d - a);
+        if (n1.LengthSquared() < 1e-12f || n2.LengthSquared() < 1e-12f
+            || Vector3.Dot(Vector3.Normalize(n1), Vector3.Normalize(n2)) < 0.995f)
+        {
+            Tri(mesh, a, b, c, outward, inside);
+            Tri(mesh, a, c, d, outward, inside);
+            return;
+        }
+        Vector3 n = Vector3.Normalize(n1 + n2);
+        if (Vector3.Dot(n, outward) < 0f)
+        {
+            (b, d) = (d, b);
+            n = -n;
+        }
+        mesh.AddTris([0, 1, 2, 0, 2, 3], false);
+        mesh.AddVertices([a, b, c, d]);
+        mesh.AddNormals([n, n, n, n]);
     }
 
     /// <summary>One flat triangle, wound clockwise as seen from <paramref name="outward"/>; degenerate ones are dropped.</summary>

@@ -22,6 +22,7 @@ internal sealed class MaterialLook
         Floats = [.. m.Floats.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => (p.Key, p.Value))];
         Colors = [.. m.Colors.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => (p.Key, p.Value.ToVector4()))];
         Keywords = [.. m.Keywords.Order(StringComparer.Ordinal)];
+        Features = (Glossiness > 0f ? ShaderFeatures.Glossy : 0) | (string.IsNullOrEmpty(TextureName) ? 0 : ShaderFeatures.Textured);
     }
 
     public int Id { get; }
@@ -41,6 +42,9 @@ internal sealed class MaterialLook
     public (string Name, Vector4 Value)[] Colors { get; }
 
     public string[] Keywords { get; }
+
+    /// <summary>The shader form this look needs (highlight, texture), apart from how it is drawn.</summary>
+    public ShaderFeatures Features { get; }
 
     /// <summary>Everything but the colour, as text: equal text, equal look.</summary>
     public static string Signature(EMaterial m)

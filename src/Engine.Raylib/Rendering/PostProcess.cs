@@ -57,14 +57,11 @@ internal sealed class PostProcess(ShaderLibrary shaders, TextureLibrary textures
         int sw = target.Texture.Width, sh = target.Texture.Height;
         if (Multisampled) Resolve(sw, sh);
         EndTextureMode();
-        LoadedShader post = shaders.Get("post");
         string? lutName = globals.GetTexture("_ColorGrade_LUT");
         bool hasLut = grade && HasLut(globals, textures);
-        post.Set("_CustomLut", hasLut ? 1 : 0);
+        LoadedShader post = shaders.Get("post", Features(hasLut, fxaa, sw == width && sh == height));
         post.Set("_LutColors", Math.Max(2, globals.GetInt("_LutColors") is var n && n > 0 ? n : 32));
-        post.Set("_Fxaa", fxaa ? 1 : 0);
         post.Set("_TexelSize", new System.Numerics.Vector2(1f / sw, 1f / sh));
-        post.Set("_Exact", sw == width && sh == height ? 1 : 0);
         BeginShaderMode(post.Shader);
         // After switching shaders: the switch flushes the batch, which forgets extra texture slots.
         if (hasLut && textures.TryGet(lutName, out Texture2D lut))
@@ -88,6 +85,10 @@ internal sealed class PostProcess(ShaderLibrary shaders, TextureLibrary textures
         EndShaderMode();
         Rlgl.EnableColorBlend();
     }
+
+    /// <summary>The post shader's form for these choices; <paramref name="exact"/>: the scene is the window's size.</summary>
+    internal static ShaderFeatures Features(bool grade, bool fxaa, bool exact) =>
+        (grade ? ShaderFeatures.Grade : 0) | (fxaa ? ShaderFeatures.EdgeFilter : 0) | (exact ? ShaderFeatures.ExactTexels : 0);
 
     /// <summary>The world asks for grading and its lookup texture is there.</summary>
     public static bool HasLut(ShaderGlobals globals, TextureLibrary textures) =>

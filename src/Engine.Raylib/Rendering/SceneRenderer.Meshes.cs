@@ -11,8 +11,8 @@ public sealed partial class SceneRenderer
     private MaterialLook? boundLook;
     private LoadedShader? boundShader;
 
-    /// <summary>Opaque batches (instanced where the shader takes instances), then transparent ones without depth writes.</summary>
-    private void DrawMeshes()
+    /// <summary>Opaque batches, instanced where the shader takes instances.</summary>
+    private void DrawOpaque()
     {
         boundLook = null;
         boundShader = null;
@@ -28,6 +28,11 @@ public sealed partial class SceneRenderer
                 flushedAt = Vertices;
             }
         }
+    }
+
+    /// <summary>Transparent surfaces, farthest first, without depth writes.</summary>
+    private void DrawTransparent()
+    {
         List<DrawBatch> transparent = collector.Transparent;
         if (transparent.Count > 0)
         {
@@ -36,6 +41,8 @@ public sealed partial class SceneRenderer
             Rlgl.EnableDepthMask();
         }
         if (boundShader != null && boundLook != null) RestoreKeywords(boundShader, boundLook);
+        boundLook = null;
+        boundShader = null;
     }
 
     private unsafe void Submit(DrawBatch batch)
@@ -43,32 +50,28 @@ public sealed partial class SceneRenderer
         GpuMesh gpu = meshes.Get(batch.Mesh);
         gpu.LastUsedFrame = frame;
         MaterialLook look = batch.Look;
-        if (!ReferenceEquals(look, boundLook))
+        bool instanced = batch.Count > 1 && Settings.Instancing;
+        LoadedShader shader = Bind(look, instanced);
+        if (instanced && shader.InstanceAttribute < 0)
         {
-            if (boundShader != null && boundLook != null) RestoreKeywords(boundShader, boundLook);
-            boundShader = Prepare(look.ShaderName);
-            ApplyLook(boundShader, look);
-            boundShader.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.GetOrWhite(look.TextureName);
-            boundLook = look;
+            // A shader without an instanced form draws its instances one by one.
+            instanced = false;
+            shader = Bind(look, false);
         }
-        LoadedShader shader = boundShader!;
         Raylib_cs.Material rl = shader.Material;
         List<GpuMeshPart> parts = gpu.Parts;
-        bool instanced = batch.Count > 1 && shader.InstanceAttribute >= 0 && Settings.Instancing;
         for (int p = 0; p < parts.Count; p++)
         {
             GpuMeshPart part = parts[p];
             if (part.Source.SubMesh != batch.SubMesh) continue;
             if (instanced)
             {
-                shader.SetInstanced(true);
                 rl.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
                 fixed (Matrix4x4* m = batch.Instances) shader.DrawInstanced(part.Mesh, rl, m, batch.Count);
                 DrawCalls++;
                 Vertices += part.Mesh.VertexCount * batch.Count;
                 continue;
             }
-            shader.SetInstanced(false);
             for (int i = 0; i < batch.Count; i++)
             {
                 Matrix4x4 world = InstanceData.Unpack(batch.Instances[i], out Engine.Rendering.Color tint);
@@ -78,5 +81,18 @@ public sealed partial class SceneRenderer
                 Vertices += part.Mesh.VertexCount;
             }
         }
+    }
+
+    /// <summary>The look's shader in the form it needs (instances, highlight, texture), with the look's values on it.</summary>
+    private unsafe LoadedShader Bind(MaterialLook look, bool instanced)
+    {
+        LoadedShader s = Prepare(look.ShaderName, look.Features | (instanced ? ShaderFeatures.Instanced : ShaderFeatures.None));
+        if (ReferenceEquals(look, boundLook) && ReferenceEquals(s, boundShader)) return s;
+        if (boundShader != null && boundLook != null) RestoreKeywords(boundShader, boundLook);
+        ApplyLook(s, look);
+        s.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.GetOrWhite(look.TextureName);
+        boundLook = look;
+        boundShader = s;
+        return s;
     }
 }

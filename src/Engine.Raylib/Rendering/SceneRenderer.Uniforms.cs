@@ -26,9 +26,9 @@ public sealed partial class SceneRenderer
     }
 
     /// <summary>Uploads the frame's camera, light and scene-wide values to a shader once per frame.</summary>
-    private LoadedShader Prepare(string shaderName)
+    private LoadedShader Prepare(string shaderName, ShaderFeatures features = ShaderFeatures.None)
     {
-        LoadedShader s = shaders.Get(shaderName);
+        LoadedShader s = shaders.Get(shaderName, features);
         if (preparedFrame.TryGetValue(s, out int f) && f == frame) return s;
         preparedFrame[s] = frame;
         s.Set("viewPos", view.Position);

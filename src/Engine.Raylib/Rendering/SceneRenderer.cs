@@ -83,7 +83,6 @@ public sealed partial class SceneRenderer : IDisposable
         ShaderGlobals globals = ShaderGlobals.For(world);
         ClearBackground(ToRl(camera.ClearColor));
         Engine.Rendering.Material? sky = camera.Clear == CameraClear.Sky ? camera.SkyMaterial ?? globals.SkyMaterial : null;
-        if (sky != null) DrawSky(sky, width, height);
 
         UploadFrameUniforms(world, globals);
         Rlgl.DrawRenderBatchActive();
@@ -96,7 +95,11 @@ public sealed partial class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
         try
         {
-            DrawMeshes();
+            DrawOpaque();
+            // The sky goes behind what is already drawn, so only the pixels it shows are shaded: on a
+            // software renderer a full-screen gradient first cost as much as the whole road.
+            if (sky != null) DrawSky(sky, width, height);
+            DrawTransparent();
             DrawLines(RenderRegistry.For(world));
             DrawEffects(world);
             DrawPhysicsDebug(world);
@@ -128,6 +131,7 @@ public sealed partial class SceneRenderer : IDisposable
 
     private void DrawSky(Engine.Rendering.Material sky, int width, int height)
     {
+        Rlgl.DrawRenderBatchActive();
         LoadedShader s = shaders.Get(string.IsNullOrEmpty(sky.ShaderName) ? Engine.Rendering.Material.SkyShader : sky.ShaderName);
         s.Set("_Resolution", new Vector2(width, height));
         s.Set("_CamForward", view.Forward);
@@ -139,8 +143,14 @@ public sealed partial class SceneRenderer : IDisposable
         s.Set("_HorizonColor", sky.GetColor("_HorizonColor", EColor.Lerp(sky.Color, EColor.White, 0.6f)));
         s.Set("_BottomColor", sky.GetColor("_BottomColor", sky.GetColor("_HorizonColor", sky.Color)));
         s.Set("_Exponent", sky.GetFloat("_Exponent", 1f));
+        // The vertex stage puts the rectangle on the far plane, where the depth test keeps it behind
+        // everything drawn; pixels nothing covered still hold the cleared depth and take the sky.
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
         BeginShaderMode(s.Shader);
         DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
         EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
     }
 }

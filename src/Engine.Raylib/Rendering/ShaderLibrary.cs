@@ -9,7 +9,6 @@ namespace Engine.Raylib.Rendering;
 internal sealed class LoadedShader(string name, Shader shader)
 {
     private readonly Dictionary<string, int> locations = new(StringComparer.Ordinal);
-    private int instancedFlag = -1;
 
     public string Name { get; } = name;
 
@@ -20,15 +19,6 @@ internal sealed class LoadedShader(string name, Shader shader)
 
     /// <summary>The "instanceTransform" attribute, or -1 when the shader cannot draw instances.</summary>
     public int InstanceAttribute { get; } = GetShaderLocationAttrib(shader, "instanceTransform");
-
-    /// <summary>Tells the shader whether its model matrix comes per instance ("_Instanced"), uploading only on a change.</summary>
-    public void SetInstanced(bool on)
-    {
-        int v = on ? 1 : 0;
-        if (v == instancedFlag) return;
-        instancedFlag = v;
-        Set("_Instanced", v);
-    }
 
     /// <summary>
     /// One draw of <paramref name="count"/> instances. Raylib feeds the instance matrices to the attribute in the
@@ -70,21 +60,43 @@ internal sealed class LoadedShader(string name, Shader shader)
     public void Set(string uniform, Texture2D t) { int l = Location(uniform); if (l >= 0) SetShaderValueTexture(Shader, l, t); }
 }
 
-/// <summary>Shaders by name from content/shaders (NAME.vs + NAME.fs); a missing or broken one falls back to raylib's default.</summary>
+/// <summary>
+/// Choices compiled into a shader rather than read from uniforms: a software renderer runs both sides of
+/// every branch, so a switched-off feature behind a uniform still costs its full price per pixel or vertex.
+/// </summary>
+[Flags]
+internal enum ShaderFeatures
+{
+    None = 0,
+    /// <summary>The model matrix and tint come per instance ("INSTANCED").</summary>
+    Instanced = 1,
+    /// <summary>The post pass's edge filter ("EDGE_FILTER").</summary>
+    EdgeFilter = 2,
+    /// <summary>The post pass reads one texel per pixel, unfiltered ("EXACT_TEXELS").</summary>
+    ExactTexels = 4,
+    /// <summary>The post pass's colour grading ("GRADE").</summary>
+    Grade = 8,
+    /// <summary>The surface has a highlight ("GLOSSY").</summary>
+    Glossy = 16,
+    /// <summary>The surface reads its texture; without, the white default is not sampled ("TEXTURED").</summary>
+    Textured = 32,
+}
+
+/// <summary>Shaders by name from content/shaders (NAME.vs + NAME.fs), one program per set of features; a missing or broken one falls back to raylib's default.</summary>
 internal sealed class ShaderLibrary(ContentFolder content) : IDisposable
 {
-    private readonly Dictionary<string, LoadedShader> shaders = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Name, ShaderFeatures Features), LoadedShader> shaders = [];
 
     public IEnumerable<LoadedShader> All => shaders.Values;
 
-    public LoadedShader Get(string name)
+    public LoadedShader Get(string name, ShaderFeatures features = ShaderFeatures.None)
     {
-        if (shaders.TryGetValue(name, out LoadedShader? s)) return s;
-        Shader shader = Load(name);
+        if (shaders.TryGetValue((name, features), out LoadedShader? s)) return s;
+        Shader shader = Load(name, features);
         Material material = LoadMaterialDefault();
         material.Shader = shader;
         s = new LoadedShader(name, shader) { Material = material };
-        shaders[name] = s;
+        shaders[(name, features)] = s;
         return s;
     }
 
@@ -97,16 +109,39 @@ internal sealed class ShaderLibrary(ContentFolder content) : IDisposable
 
     private static unsafe Shader DefaultShader() => LoadShaderFromMemory((sbyte*)null, (sbyte*)null);
 
-    private Shader Load(string name)
+    private Shader Load(string name, ShaderFeatures features)
     {
         if (!content.TryRead("shaders", name + ".vs", out string vs) || !content.TryRead("shaders", name + ".fs", out string fs))
         {
             Log.Error($"Shader '{name}' is missing from {content.Root}/shaders; drawing with the default shader.");
             return DefaultShader();
         }
-        Shader shader = LoadShaderFromMemory(vs, fs);
+        string defines = Defines(features);
+        Shader shader = LoadShaderFromMemory(WithDefines(vs, defines), WithDefines(fs, defines));
         if (!IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
-            Log.Error($"Shader '{name}' did not compile; drawing with the default shader.");
+            Log.Error($"Shader '{name}'{(features == ShaderFeatures.None ? "" : $" ({features})")} did not compile; drawing with the default shader.");
         return shader;
+    }
+
+    internal static string Defines(ShaderFeatures features)
+    {
+        var b = new System.Text.StringBuilder();
+        if (features.HasFlag(ShaderFeatures.Instanced)) b.Append("#define INSTANCED\n");
+        if (features.HasFlag(ShaderFeatures.EdgeFilter)) b.Append("#define EDGE_FILTER\n");
+        if (features.HasFlag(ShaderFeatures.ExactTexels)) b.Append("#define EXACT_TEXELS\n");
+        if (features.HasFlag(ShaderFeatures.Grade)) b.Append("#define GRADE\n");
+        if (features.HasFlag(ShaderFeatures.Glossy)) b.Append("#define GLOSSY\n");
+        if (features.HasFlag(ShaderFeatures.Textured)) b.Append("#define TEXTURED\n");
+        return b.ToString();
+    }
+
+    /// <summary><paramref name="source"/> with <paramref name="defines"/> after its "#version" line (which must come first).</summary>
+    internal static string WithDefines(string source, string defines)
+    {
+        if (defines.Length == 0) return source;
+        int version = source.IndexOf("#version", StringComparison.Ordinal);
+        if (version < 0) return defines + source;
+        int end = source.IndexOf('\n', version);
+        return end < 0 ? source + "\n" + defines : source[..(end + 1)] + defines + source[(end + 1)..];
     }
 }

@@ -1,11 +1,12 @@
 #version 330
 
-// Full-screen passes (sky, colour grading), drawn as a 2D rectangle.
+// The sky: a rectangle over the whole target given in pixels, placed on the far plane so that it only
+// fills what the scene left uncovered.
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec4 vertexColor;
 
-uniform mat4 mvp;
+uniform vec2 _Resolution;
 
 out vec2 fragTexCoord;
 out vec4 fragColor;
@@ -14,5 +15,6 @@ void main()
 {
     fragTexCoord = vertexTexCoord;
     fragColor = vertexColor;
-    gl_Position = mvp * vec4(vertexPosition, 1.0);
+    vec2 ndc = vertexPosition.xy / max(_Resolution, vec2(1.0)) * 2.0 - 1.0;
+    gl_Position = vec4(ndc, 1.0, 1.0);
 }

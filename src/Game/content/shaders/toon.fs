@@ -1,8 +1,8 @@
 #version 330
 
 // Stylised toon surface: a three-band ramp (lit, self-shadowed side, deep shadow) tinted by the scene's
-// shadow colours, a hard-edged highlight that may come from a custom direction, a soft rim and
-// distance fog (its amount comes from the vertex stage).
+// shadow colours, a hard-edged highlight that may come from a custom direction (GLOSSY), a soft rim and
+// distance fog (its amount comes from the vertex stage). TEXTURED reads the surface's texture.
 in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec3 fragNormal;
@@ -36,7 +36,11 @@ vec3 orDefault(vec4 c, vec3 fallback) { return c.a > 0.0 ? c.rgb : fallback; }
 
 void main()
 {
+#ifdef TEXTURED
     vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+#else
+    vec4 albedo = colDiffuse * fragColor;
+#endif
     vec3 n = normalize(fragNormal);
     vec3 toLight = normalize(-_LightDir);
     vec3 toEye = normalize(viewPos - fragPosition);
@@ -51,13 +55,12 @@ void main()
     vec3 light = mix(mix(shadow, selfShadow, away), lightColor, lit) + _Ambient.rgb * 0.25;
     vec3 color = albedo.rgb * light;
 
-    if (_Glossiness > 0.0)
-    {
-        vec3 specDir = _UseCustomSpecDir == 1 ? normalize(_SpecDir.xyz + vec3(0.0, 1e-5, 0.0)) : toLight;
-        vec3 h = normalize(specDir + toEye);
-        float specular = pow(max(dot(n, h), 0.0), 8.0 + 120.0 * _Glossiness);
-        color += smoothstep(0.45, 0.55, specular) * 0.35 * lightColor * (_UseCustomSpecDir == 1 ? 1.0 : lit);
-    }
+#ifdef GLOSSY
+    vec3 specDir = _UseCustomSpecDir == 1 ? normalize(_SpecDir.xyz + vec3(0.0, 1e-5, 0.0)) : toLight;
+    vec3 h = normalize(specDir + toEye);
+    float specular = pow(max(dot(n, h), 0.0), 8.0 + 120.0 * _Glossiness);
+    color += smoothstep(0.45, 0.55, specular) * 0.35 * lightColor * (_UseCustomSpecDir == 1 ? 1.0 : lit);
+#endif
 
     // A cube of the facing term: the same falloff as pow(x, 3) without the exp/log.
     float edge = 1.0 - max(dot(n, toEye), 0.0);

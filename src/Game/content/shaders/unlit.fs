@@ -1,6 +1,6 @@
 #version 330
 
-// Flat colour or texture with the scene's fog; for glowing bits, shadows on the ground and markers.
+// Flat colour or texture (TEXTURED) with the scene's fog; for glowing bits, shadows on the ground and markers.
 in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec3 fragNormal;
@@ -15,6 +15,10 @@ out vec4 finalColor;
 
 void main()
 {
+#ifdef TEXTURED
     vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+#else
+    vec4 albedo = colDiffuse * fragColor;
+#endif
     finalColor = vec4(mix(albedo.rgb, _FogColor.rgb, fragFog), albedo.a);
 }

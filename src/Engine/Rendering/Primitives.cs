@@ -92,6 +92,9 @@ public static partial class Primitives
             // Round shapes far away look the same with half the segments.
             if (key.Shape is Shape.Sphere or Shape.Capsule && key.Detail >= 2 * LowDetailSegments)
                 mesh.LowDetail = Shared(key with { Detail = Math.Max(LowDetailSegments, key.Detail / 2) });
+            // Rounded corners of one step: a shoe across the road needs no more.
+            else if (key.Shape is Shape.RoundedBox && key.Detail > 1)
+                mesh.LowDetail = Shared(key with { Detail = 1 });
             return mesh;
         }
     }

@@ -95,7 +95,13 @@ public class PrimitivesTests
         Assert.Equal(sphere.SubMeshCount, low.SubMeshCount);
         Mesh capsule = Primitives.Capsule(0.2f, 1f, 16);
         Assert.Same(Primitives.Capsule(0.2f, 1f, 8), capsule.LowDetail);
+        Mesh shoe = Primitives.RoundedBox(new Vector3(0.2f, 0.14f, 0.32f), 0.06f, 3);
+        Mesh flat = Assert.IsType<Mesh>(shoe.LowDetail);
+        Assert.Same(Primitives.RoundedBox(new Vector3(0.2f, 0.14f, 0.32f), 0.06f, 1), flat);
+        Assert.True(flat.VertexCount < shoe.VertexCount);
+        Assert.Equal(shoe.Bounds.Extents.Z, flat.Bounds.Extents.Z, 3);
         // Already coarse, boxy or private: nothing to stand in.
+        Assert.Null(flat.LowDetail);
         Assert.Null(Primitives.Sphere(0.41f, 12).LowDetail);
         Assert.Null(Primitives.Box(Vector3.One).LowDetail);
         Assert.Null(Primitives.CreateSphere(0.41f, 32).LowDetail);

@@ -46,4 +46,24 @@ public sealed class PropMeshesTests
         Assert.Equal(2 * sectors + (rings - 2) * sectors * 2, mesh.Triangles.Length / 3);
         Assert.All(mesh.Vertices, v => Assert.InRange(v.Length(), 0.4999f, 0.5001f));
     }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Detailed_shapes_carry_a_coarser_stand_in_of_the_same_size(string shape)
+    {
+        Mesh mesh = Shape(shape);
+        if (shape is "coarse sphere" or "cone")
+        {
+            // Already coarse: a stand-in would save little.
+            Assert.Null(mesh.LowDetail);
+            return;
+        }
+        Mesh low = Assert.IsType<Mesh>(mesh.LowDetail);
+        Assert.True(low.VertexCount < mesh.VertexCount * 0.7f, $"{low.VertexCount} of {mesh.VertexCount}");
+        Assert.Null(low.LowDetail);
+        Assert.Equal(mesh.SubMeshCount, low.SubMeshCount);
+        Vector3 a = mesh.Bounds.Extents, b = low.Bounds.Extents;
+        Assert.InRange(b.Y, a.Y * 0.95f, a.Y * 1.001f);
+        Assert.InRange(b.X, a.X * 0.8f, a.X * 1.001f);
+    }
 }

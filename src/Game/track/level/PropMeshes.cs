@@ -13,15 +13,26 @@ public static class PropMeshes
     public static Mesh Box(Vector3 size) => Cached($"box {size}", () => ViewerMeshes.Box(size));
 
     /// <summary>A frustum along y from 0 to <paramref name="height"/>; a top radius of 0 makes a cone.</summary>
+    // Each shape carries a coarser stand-in the renderer draws when it is a few pixels across: most food
+    // and props in view are far down the road.
     public static Mesh Cylinder(float bottomRadius, float topRadius, float height, int sides = 12) =>
-        Cached($"cyl {bottomRadius} {topRadius} {height} {sides}", () => BuildCylinder(bottomRadius, topRadius, height, sides));
+        Cached($"cyl {bottomRadius} {topRadius} {height} {sides}", () => WithLowDetail(BuildCylinder(bottomRadius, topRadius, height, sides),
+            sides >= 10 ? () => Cylinder(bottomRadius, topRadius, height, 6) : null));
 
     public static Mesh Sphere(float radius, int rings = 8, int sectors = 12) =>
-        Cached($"sphere {radius} {rings} {sectors}", () => BuildSphere(radius, rings, sectors));
+        Cached($"sphere {radius} {rings} {sectors}", () => WithLowDetail(BuildSphere(radius, rings, sectors),
+            rings >= 6 && sectors >= 10 ? () => Sphere(radius, 4, 6) : null));
 
     /// <summary>A ring lying flat (a doughnut), centred on the origin.</summary>
     public static Mesh Torus(float radius, float tube, int sides = 14, int tubeSides = 8) =>
-        Cached($"torus {radius} {tube} {sides} {tubeSides}", () => BuildTorus(radius, tube, sides, tubeSides));
+        Cached($"torus {radius} {tube} {sides} {tubeSides}", () => WithLowDetail(BuildTorus(radius, tube, sides, tubeSides),
+            sides >= 10 && tubeSides >= 6 ? () => Torus(radius, tube, 7, 4) : null));
+
+    private static Mesh WithLowDetail(Mesh mesh, Func<Mesh>? low)
+    {
+        if (low != null) mesh.LowDetail = low();
+        return mesh;
+    }
 
     private static Mesh Cached(string key, Func<Mesh> build)
     {

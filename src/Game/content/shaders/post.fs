@@ -48,32 +48,57 @@ vec3 tap(vec2 uv, ivec2 offset)
 }
 #endif
 
-// Fast approximate anti-aliasing: where the four diagonal neighbours show a luma edge, blend along the
-// edge's direction.
+// Fast approximate anti-aliasing from the fixed 3×3 neighbourhood only. A software renderer takes a
+// texture read whose position the shader works out at several times the cost of a read at a fixed
+// offset, so the taps along the edge are blended here from the nine texels instead of being read; the
+// filter's reach along an edge is kept within one texel each side for that.
+struct Block { vec3 c, n, s, w, e, nw, ne, sw, se; };
+
+// The picture at a fraction of a texel (each component within ±1) from the pixel, bilinear over the block.
+vec3 at(Block k, vec2 d)
+{
+    vec2 f = abs(d);
+    bool right = d.x >= 0.0, down = d.y >= 0.0;
+    vec3 side = right ? k.e : k.w;
+    vec3 row = down ? k.s : k.n;
+    vec3 corner = down ? (right ? k.se : k.sw) : (right ? k.ne : k.nw);
+    return mix(mix(k.c, side, f.x), mix(row, corner, f.x), f.y);
+}
+
 vec3 edgeFilter(vec2 uv)
 {
     const vec3 toLuma = vec3(0.299, 0.587, 0.114);
-    vec3 m = tap(uv, ivec2(0, 0));
-    float lNW = dot(tap(uv, ivec2(-1, -1)), toLuma);
-    float lNE = dot(tap(uv, ivec2(1, -1)), toLuma);
-    float lSW = dot(tap(uv, ivec2(-1, 1)), toLuma);
-    float lSE = dot(tap(uv, ivec2(1, 1)), toLuma);
-    float lM = dot(m, toLuma);
+    Block k;
+    k.c = tap(uv, ivec2(0, 0));
+    k.n = tap(uv, ivec2(0, -1));
+    k.s = tap(uv, ivec2(0, 1));
+    k.w = tap(uv, ivec2(-1, 0));
+    k.e = tap(uv, ivec2(1, 0));
+    k.nw = tap(uv, ivec2(-1, -1));
+    k.ne = tap(uv, ivec2(1, -1));
+    k.sw = tap(uv, ivec2(-1, 1));
+    k.se = tap(uv, ivec2(1, 1));
+    float lNW = dot(k.nw, toLuma);
+    float lNE = dot(k.ne, toLuma);
+    float lSW = dot(k.sw, toLuma);
+    float lSE = dot(k.se, toLuma);
+    float lM = dot(k.c, toLuma);
     float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
     float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
 
+    // Along the edge, in texels; short enough that every tap stays inside the block.
     vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
     float reduce = max((lNW + lNE + lSW + lSE) * (0.25 / 8.0), 1.0 / 128.0);
     float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
-    dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * _TexelSize;
+    dir = clamp(dir * scale, vec2(-2.0), vec2(2.0));
 
-    vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
-    vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+    vec3 a = 0.5 * (at(k, dir * (1.0 / 3.0 - 0.5)) + at(k, dir * (2.0 / 3.0 - 0.5)));
+    vec3 b = a * 0.5 + 0.25 * (at(k, dir * -0.5) + at(k, dir * 0.5));
     float lB = dot(b, toLuma);
     vec3 filtered = (lB < lMin || lB > lMax) ? a : b;
     // Flat areas (most of the picture) keep their own colour. A select, not an early return: the
-    // filter's taps are taken either way on a software renderer.
-    return (lMax - lMin < max(0.0312, lMax * 0.125)) ? m : filtered;
+    // filter's work is done either way on a software renderer.
+    return (lMax - lMin < max(0.0312, lMax * 0.125)) ? k.c : filtered;
 }
 
 void main()

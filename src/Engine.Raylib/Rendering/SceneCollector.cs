@@ -16,7 +16,7 @@ namespace Engine.Raylib.Rendering;
 public sealed class SceneCollector
 {
     /// <summary>A mesh whose bounding sphere is smaller than this on screen (radius, pixels) is drawn with its low-detail stand-in.</summary>
-    public const float LowDetailBelowPixels = 16f;
+    public const float LowDetailBelowPixels = 24f;
 
     /// <summary>Frames an opaque batch is kept for its mesh and look after they were last drawn.</summary>
     public const int KeepBatchFrames = 600;

@@ -59,12 +59,21 @@ internal sealed class PostProcess(ShaderLibrary shaders, TextureLibrary textures
         EndTextureMode();
         string? lutName = globals.GetTexture("_ColorGrade_LUT");
         bool hasLut = grade && HasLut(globals, textures);
-        LoadedShader post = shaders.Get("post", Features(hasLut, fxaa, sw == width && sh == height));
+        // A grade that comes with its formula is worked out per pixel: reading a table at a position taken
+        // from the colour costs a software renderer more than the arithmetic.
+        bool formula = hasLut && globals.GetInt("_GradeFormula") == 1;
+        LoadedShader post = shaders.Get("post", Features(hasLut && !formula, fxaa, sw == width && sh == height) | (formula ? ShaderFeatures.GradeFormula : 0));
         post.Set("_LutColors", Math.Max(2, globals.GetInt("_LutColors") is var n && n > 0 ? n : 32));
         post.Set("_TexelSize", new System.Numerics.Vector2(1f / sw, 1f / sh));
+        if (formula)
+        {
+            post.Set("_GradeControls", globals.GetVector("_GradeControls"));
+            post.Set("_GradeShadow", globals.GetVector("_GradeShadow"));
+            post.Set("_GradeHighlight", globals.GetVector("_GradeHighlight"));
+        }
         BeginShaderMode(post.Shader);
         // After switching shaders: the switch flushes the batch, which forgets extra texture slots.
-        if (hasLut && textures.TryGet(lutName, out Texture2D lut))
+        if (hasLut && !formula && textures.TryGet(lutName, out Texture2D lut))
         {
             if (lut.Id != preparedLut)
             {

@@ -80,6 +80,8 @@ internal enum ShaderFeatures
     Glossy = 16,
     /// <summary>The surface reads its texture; without, the white default is not sampled ("TEXTURED").</summary>
     Textured = 32,
+    /// <summary>The post pass grades by the grade's formula instead of its lookup table ("GRADE_FORMULA").</summary>
+    GradeFormula = 64,
 }
 
 /// <summary>Shaders by name from content/shaders (NAME.vs + NAME.fs), one program per set of features; a missing or broken one falls back to raylib's default.</summary>
@@ -132,6 +134,7 @@ internal sealed class ShaderLibrary(ContentFolder content) : IDisposable
         if (features.HasFlag(ShaderFeatures.Grade)) b.Append("#define GRADE\n");
         if (features.HasFlag(ShaderFeatures.Glossy)) b.Append("#define GLOSSY\n");
         if (features.HasFlag(ShaderFeatures.Textured)) b.Append("#define TEXTURED\n");
+        if (features.HasFlag(ShaderFeatures.GradeFormula)) b.Append("#define GRADE_FORMULA\n");
         return b.ToString();
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Rendering;
 
 namespace Tavrel.Look;
@@ -48,6 +49,19 @@ public sealed record ColorGrade
         r = l + (r - l) * Saturation; g = l + (g - l) * Saturation; b = l + (b - l) * Saturation;
         r = Lift + r * (1f - Lift); g = Lift + g * (1f - Lift); b = Lift + b * (1f - Lift);
         return new Color(Math.Clamp(r, 0f, 1f), Math.Clamp(g, 0f, 1f), Math.Clamp(b, 0f, 1f), c.A);
+    }
+
+    /// <summary>
+    /// The grade as the post pass's formula reads it (so it can grade without a table lookup): warmth,
+    /// contrast, saturation and lift; then the shadow and the highlight tints, each with its brightness
+    /// taken out and scaled by its amount. <see cref="Apply"/> is the same formula.
+    /// </summary>
+    public (Vector4 Controls, Vector4 Shadow, Vector4 Highlight) ShaderTerms()
+    {
+        float st = Luma(ShadowTint.R, ShadowTint.G, ShadowTint.B), ht = Luma(HighlightTint.R, HighlightTint.G, HighlightTint.B);
+        return (new Vector4(Warmth, Contrast, Saturation, Lift),
+            new Vector4((ShadowTint.R - st) * ShadowAmount, (ShadowTint.G - st) * ShadowAmount, (ShadowTint.B - st) * ShadowAmount, 0f),
+            new Vector4((HighlightTint.R - ht) * HighlightAmount, (HighlightTint.G - ht) * HighlightAmount, (HighlightTint.B - ht) * HighlightAmount, 0f));
     }
 
     /// <summary>

@@ -18,6 +18,11 @@ public sealed class LightSettings : Component
     public const string ColorGradeLut = "_ColorGrade_LUT";
     public const string CustomLut = "_CustomLut";
     public const string LutColors = "_LutColors";
+    /// <summary>1 when the grade is also given as its formula's terms (<see cref="GradeControls"/> and the two tints), so the post pass can skip the table.</summary>
+    public const string GradeFormula = "_GradeFormula";
+    public const string GradeControls = "_GradeControls";
+    public const string GradeShadow = "_GradeShadow";
+    public const string GradeHighlight = "_GradeHighlight";
     public const string ScreenSpaceFogKeyword = "SCREENSPACE_FOG";
 
     public Color shadowColor;
@@ -74,6 +79,12 @@ public sealed class LightSettings : Component
         g.SetInt(CustomLut, name == null ? 0 : 1);
         g.SetInt(LutColors, grade != null ? BakedColors : lutColors);
         g.SetTexture(ColorGradeLut, name);
+        g.SetInt(GradeFormula, grade != null ? 1 : 0);
+        if (grade == null) return;
+        (Vector4 controls, Vector4 shadow, Vector4 highlight) = grade.ShaderTerms();
+        g.SetVector(GradeControls, controls);
+        g.SetVector(GradeShadow, shadow);
+        g.SetVector(GradeHighlight, highlight);
     }
 
     private int BakedColors => Math.Clamp(lutColors, 2, 64);

@@ -99,16 +99,23 @@ public sealed class BackgroundAndLookTests
                 // Baked once: coming back to a background finds its table again.
                 Assert.Equal(tables.GetValueOrDefault(controller.CurrentBackground.Name, table), table);
                 tables[controller.CurrentBackground.Name] = table;
+                // The same grade as its formula's terms, for a post pass that skips the table.
+                Assert.Equal(1, g.GetInt(LightSettings.GradeFormula));
+                Assert.Equal(controller.CurrentBackground.Grade!.ShaderTerms(),
+                    (g.GetVector(LightSettings.GradeControls), g.GetVector(LightSettings.GradeShadow), g.GetVector(LightSettings.GradeHighlight)));
             }
             Assert.Equal(controller.backgrounds.Length, tables.Values.Distinct().Count());
 
             light.SetGrade(null);
             Assert.Equal(0, g.GetInt(LightSettings.CustomLut));
             Assert.Null(g.GetTexture(LightSettings.ColorGradeLut));
+            Assert.Equal(0, g.GetInt(LightSettings.GradeFormula));
             light.lut = "grade";
             light.Apply();
             Assert.Equal(1, g.GetInt(LightSettings.CustomLut));
             Assert.Equal("grade", g.GetTexture(LightSettings.ColorGradeLut));
+            // A named table has no formula: the post pass must read it.
+            Assert.Equal(0, g.GetInt(LightSettings.GradeFormula));
 
             light.GameObject.Destroy();
             world.RunFrame(1f / 60f);

@@ -66,4 +66,40 @@ public sealed class ColorGradeTests
     [InlineData(65)]
     public void A_table_size_out_of_range_is_refused(int n) =>
         Assert.Throws<ArgumentOutOfRangeException>(() => new ColorGrade().Bake(n));
+
+    // The post pass grades from these terms alone; written out here as the shader has it, it must give
+    // what the table is baked from.
+    private static Color Formula((System.Numerics.Vector4 C, System.Numerics.Vector4 S, System.Numerics.Vector4 H) t, Color c)
+    {
+        static float L(float r, float g, float b) => 0.299f * r + 0.587f * g + 0.114f * b;
+        static float Curve(float x, float k) { x = Math.Clamp(x, 0f, 1f); return x + (k - 1f) * (x * x * (3f - 2f * x) - x); }
+        float r = Curve(c.R * (1f + 0.1f * t.C.X), t.C.Y), g = Curve(c.G, t.C.Y), b = Curve(c.B * (1f - 0.1f * t.C.X), t.C.Y);
+        float l = L(r, g, b), sh = (1f - l) * (1f - l), hi = l * l;
+        r += t.S.X * sh + t.H.X * hi; g += t.S.Y * sh + t.H.Y * hi; b += t.S.Z * sh + t.H.Z * hi;
+        l = L(r, g, b);
+        r = l + (r - l) * t.C.Z; g = l + (g - l) * t.C.Z; b = l + (b - l) * t.C.Z;
+        float lift = t.C.W;
+        return new Color(Math.Clamp(lift + r * (1f - lift), 0f, 1f), Math.Clamp(lift + g * (1f - lift), 0f, 1f), Math.Clamp(lift + b * (1f - lift), 0f, 1f));
+    }
+
+    [Fact]
+    public void The_shader_terms_give_the_same_colours_as_the_grade()
+    {
+        ColorGrade[] grades =
+        [
+            new(),
+            new() { Warmth = 0.25f, Contrast = 1.3f, Saturation = 1.2f, Lift = 0.05f },
+            new() { ShadowTint = new Color(0.2f, 0.5f, 0.6f), ShadowAmount = 0.4f, HighlightTint = new Color(1f, 0.8f, 0.5f), HighlightAmount = 0.3f },
+            new() { Warmth = -0.3f, Contrast = 0.7f, Saturation = 0.4f, ShadowTint = new Color(0.6f, 0.4f, 0.9f), ShadowAmount = 1f, Lift = 0.2f },
+        ];
+        Color[] colours = [Color.Black, Color.White, new(0.9f, 0.5f, 0.2f), new(0.1f, 0.3f, 0.8f), new(0.5f, 0.5f, 0.5f)];
+        foreach (ColorGrade grade in grades)
+            foreach (Color c in colours)
+            {
+                Color expected = grade.Apply(c), actual = Formula(grade.ShaderTerms(), c);
+                Assert.Equal(expected.R, actual.R, 4);
+                Assert.Equal(expected.G, actual.G, 4);
+                Assert.Equal(expected.B, actual.B, 4);
+            }
+    }
 }

@@ -1,8 +1,8 @@
 #version 330
 
 // The post pass: the scene's picture (possibly drawn smaller and scaled up here) through an edge filter
-// and colour grading. Each choice is compiled in (EDGE_FILTER, GRADE, EXACT_TEXELS) rather than switched
-// by a uniform: a software renderer pays for both sides of a branch.
+// and colour grading. Each choice is compiled in (EDGE_FILTER, GRADE or GRADE_FORMULA, EXACT_TEXELS)
+// rather than switched by a uniform: a software renderer pays for both sides of a branch.
 // Grading reads a lookup strip: _LutColors slices of _LutColors × _LutColors side by side, red across
 // each slice, green up the image, blue from slice to slice (the usual 1024×32 layout).
 in vec2 fragTexCoord;
@@ -30,6 +30,26 @@ vec3 grade(vec3 c)
     vec3 a = texture(_ColorGrade_LUT, vec2(x + s0 / n, y)).rgb;
     vec3 b = texture(_ColorGrade_LUT, vec2(x + s1 / n, y)).rgb;
     return mix(a, b, slice - s0);
+}
+
+// The grade's own formula (the same as the table is baked from): warmth, a soft contrast curve, split
+// toning of shadows and highlights, saturation and lift.
+uniform vec4 _GradeControls;   // warmth, contrast, saturation, lift
+uniform vec4 _GradeShadow;     // the shadow tint without its brightness, times its amount
+uniform vec4 _GradeHighlight;  // the same for the highlights
+
+vec3 gradeFormula(vec3 c)
+{
+    const vec3 toLuma = vec3(0.299, 0.587, 0.114);
+    c *= vec3(1.0 + 0.1 * _GradeControls.x, 1.0, 1.0 - 0.1 * _GradeControls.x);
+    c = clamp(c, 0.0, 1.0);
+    c = c + (_GradeControls.y - 1.0) * (c * c * (3.0 - 2.0 * c) - c);
+    float l = dot(c, toLuma);
+    c += _GradeShadow.rgb * ((1.0 - l) * (1.0 - l)) + _GradeHighlight.rgb * (l * l);
+    l = dot(c, toLuma);
+    c = l + (c - l) * _GradeControls.z;
+    c = _GradeControls.w + c * (1.0 - _GradeControls.w);
+    return clamp(c, 0.0, 1.0);
 }
 
 // The scene's colour at a texel offset from the pixel's own: unfiltered when the scene is the window's
@@ -110,6 +130,9 @@ void main()
 #endif
 #ifdef GRADE
     color = grade(color);
+#endif
+#ifdef GRADE_FORMULA
+    color = gradeFormula(color);
 #endif
     finalColor = vec4(color, 1.0);
 }

@@ -113,6 +113,11 @@ internal sealed class BenchHud : Component
 
     private int shownMetres = -1;
 
+    // Made up front, as a game's HUD keeps its number texts: a string per change would be the only garbage
+    // left in the frame and hide what the renderer itself allocates.
+    private static readonly string[] DistanceTexts =
+        [.. Enumerable.Range(0, 1000).Select(m => string.Create(CultureInfo.InvariantCulture, $"Distance {m} m"))];
+
     public Text? Distance { get; set; }
 
     public RectTransform? Rows { get; set; }
@@ -123,11 +128,11 @@ internal sealed class BenchHud : Component
         if (Fill != null) Fill.FillAmount = 0.15f + 0.8f * (0.5f + 0.5f * MathF.Sin(t * 0.7f));
         if (Timer != null) Timer.FillAmount = 1f - t * 0.1f % 1f;
         // Like a HUD: the text is rebuilt only when the number shown changes.
-        int metres = (int)MathF.Round(t * 12f);
+        int metres = (int)MathF.Round(t * 12f) % DistanceTexts.Length;
         if (Distance != null && metres != shownMetres && !Static)
         {
             shownMetres = metres;
-            Distance.Value = string.Create(CultureInfo.InvariantCulture, $"Distance {metres} m");
+            Distance.Value = DistanceTexts[metres];
         }
         if (Rows != null) Rows.SetAnchoredY(160f * (0.5f + 0.5f * MathF.Sin(t * 0.9f)));
     }

@@ -31,6 +31,8 @@ internal sealed class GpuMeshCache : IDisposable
         }
         gpu = Upload(mesh);
         meshes[mesh] = gpu;
+        // The stand-in goes up with its mesh, so the first runner to drop to low detail mid-race uploads nothing.
+        if (mesh.LowDetail is { } low && !ReferenceEquals(low, mesh)) Get(low);
         return gpu;
     }
 
@@ -38,6 +40,10 @@ internal sealed class GpuMeshCache : IDisposable
     public void Sweep(int frame, int keepFrames)
     {
         List<EMesh>? stale = null;
+        // A stand-in lives as long as its mesh is drawn, even while everything is near enough to skip it.
+        foreach ((EMesh m, GpuMesh g) in meshes)
+            if (m.LowDetail is { } low && meshes.TryGetValue(low, out GpuMesh? lg))
+                lg.LastUsedFrame = Math.Max(lg.LastUsedFrame, g.LastUsedFrame);
         foreach ((EMesh m, GpuMesh g) in meshes)
             if (frame - g.LastUsedFrame > keepFrames) (stale ??= []).Add(m);
         if (stale == null) return;

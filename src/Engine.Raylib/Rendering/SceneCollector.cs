@@ -109,6 +109,7 @@ public sealed class SceneCollector
         if (mesh.VertexCount == 0) return;
         Matrix4x4 world = transform.RenderLocalToWorldMatrix;
         Bounds b = mesh.Bounds;
+        EMesh full = mesh;
         Vector3 center = Vector3.Transform(b.Center, world);
         float depth = Vector3.DistanceSquared(center, View.Position);
         if (b.Extents != Vector3.Zero)
@@ -139,6 +140,20 @@ public sealed class SceneCollector
             {
                 batch = new DrawBatch();
                 byKey[key] = batch;
+                // The other detail level's batch is made with it and lives as long, so a runner crossing the
+                // switch distance mid-race finds both ready.
+                EMesh? other = ReferenceEquals(mesh, full) ? full.LowDetail : full;
+                if (other != null && !ReferenceEquals(other, mesh))
+                {
+                    var otherKey = new BatchKey(other, sub, look.Id);
+                    if (!byKey.TryGetValue(otherKey, out DrawBatch? partner))
+                    {
+                        // Not filled yet this frame, so an instance of it later in this frame still enters it.
+                        partner = new DrawBatch { Frame = frame - 1 };
+                        byKey[otherKey] = partner;
+                    }
+                    (batch.Partner, partner.Partner) = (partner, batch);
+                }
             }
             if (batch.Frame != frame)
             {
@@ -156,7 +171,8 @@ public sealed class SceneCollector
     private void DropStaleBatches()
     {
         foreach ((BatchKey key, DrawBatch batch) in byKey)
-            if (frame - batch.Frame > KeepBatchFrames) staleKeys.Add(key);
+            if (frame - batch.Frame > KeepBatchFrames && (batch.Partner == null || frame - batch.Partner.Frame > KeepBatchFrames))
+                staleKeys.Add(key);
         foreach (BatchKey key in staleKeys) byKey.Remove(key);
         staleKeys.Clear();
     }
@@ -191,7 +207,9 @@ internal readonly record struct LabelDraw(TextLabel3D Label, float Depth, Vector
 /// <summary>One mesh, one sub-mesh, one look and the instances drawn with it this frame.</summary>
 internal sealed class DrawBatch
 {
-    private Matrix4x4[] instances = new Matrix4x4[4];
+    // Room for a race's field of runners from the start: growing while the pack bunches up and spreads
+    // out would be the only garbage a steady frame makes.
+    private Matrix4x4[] instances = new Matrix4x4[16];
 
     public EMesh Mesh { get; private set; } = null!;
 
@@ -204,6 +222,9 @@ internal sealed class DrawBatch
 
     /// <summary>The collector's frame this batch was last filled in.</summary>
     public int Frame { get; set; }
+
+    /// <summary>The same mesh's batch at the other detail level, kept while either is drawn.</summary>
+    public DrawBatch? Partner { get; set; }
 
     /// <summary>Squared distance from the camera: a transparent surface's, or an opaque batch's nearest instance.</summary>
     public float Depth { get; set; }

@@ -41,15 +41,19 @@ public sealed class TextLabel3D : RenderComponent<TextLabel3D>
 
     /// <summary>
     /// Runs of the text with their size in world units. Parsed once and again only when the text, sizes or
-    /// colour change, since labels are drawn every frame; the list is shared, not a copy.
+    /// colour change, since labels are drawn every frame; the list is shared, not a copy, and is refilled
+    /// when the text changes.
     /// </summary>
     public IReadOnlyList<TextRun> Runs()
     {
         if (runs != null && string.Equals(runsText, Text, StringComparison.Ordinal) && runsReference == ReferenceSize && runsFontSize == FontSize && runsColor == Color)
             return runs;
-        List<TextRun> parsed = RichTextParser.Parse(Text, ReferenceSize, Color);
-        for (int i = 0; i < parsed.Count; i++) parsed[i] = parsed[i] with { FontSize = parsed[i].FontSize / ReferenceSize * FontSize };
-        (runs, runsText, runsReference, runsFontSize, runsColor) = (parsed, Text, ReferenceSize, FontSize, Color);
-        return parsed;
+        // Into the same list: a place label changes its text whenever runners swap places.
+        runs ??= [];
+        runs.Clear();
+        RichTextParser.ParseInto(Text, ReferenceSize, Color, runs);
+        for (int i = 0; i < runs.Count; i++) runs[i] = runs[i] with { FontSize = runs[i].FontSize / ReferenceSize * FontSize };
+        (runsText, runsReference, runsFontSize, runsColor) = (Text, ReferenceSize, FontSize, Color);
+        return runs;
     }
 }

@@ -63,6 +63,30 @@ public sealed class SceneCollectorTests
     }
 
     [Fact]
+    public void Crossing_the_detail_switch_later_in_a_race_makes_no_garbage()
+    {
+        using World world = WithCamera();
+        Mesh ball = Primitives.Sphere(0.3f, 32);
+        var skin = new Material("Skin");
+        // Only near ones at first: the stand-in's batch must be ready when one drops back.
+        MeshRenderer runner = Place(world, ball, skin, new Vector3(0f, 2.5f, -6f));
+        Place(world, ball, skin, new Vector3(1f, 2.5f, -6f));
+        world.RunFrame(1f / 60f);
+        var collector = new SceneCollector();
+        collector.Collect(world, Screen);
+        collector.Collect(world, Screen);
+        Assert.DoesNotContain(collector.Opaque, b => b.Mesh == ball.LowDetail);
+
+        runner.Transform.Position = new Vector3(0f, 0f, 70f);
+        world.RunFrame(1f / 60f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        collector.Collect(world, Screen);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(1, Assert.Single(collector.Opaque, b => b.Mesh == ball.LowDetail).Count);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Opaque_batches_of_a_shader_go_nearest_first_by_their_nearest_instance()
     {
         using World world = WithCamera();

@@ -96,8 +96,8 @@ public sealed partial class SceneRenderer : IDisposable
         try
         {
             DrawOpaque();
-            // The sky goes behind what is already drawn, so only the pixels it shows are shaded: on a
-            // software renderer a full-screen gradient first cost as much as the whole road.
+            // The sky goes behind what is already drawn, so only the pixels it shows are shaded, not the
+            // whole target before the scene covers most of it.
             if (sky != null) DrawSky(sky, width, height);
             DrawTransparent();
             DrawLines(RenderRegistry.For(world));

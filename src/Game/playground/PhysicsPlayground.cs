@@ -2,8 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Input;
 using Engine.Platform;
-using Engine.Raylib;
-using Engine.Raylib.Rendering;
 using Engine.Rendering;
 using Engine.Scenes;
 using Game.App;
@@ -26,30 +24,9 @@ public static partial class PhysicsPlayground
     public static readonly Vector3 ViewCentre = new(0f, 1f, 9f);
 
     /// <summary>Runs the playground in a window; returns the process exit code (2 without a display).</summary>
-    public static int Run(GameOptions options, IPreferences? preferences = null, string? screenshotFolder = null)
-    {
-        if (!RaylibHost.CanOpenWindow(out string reason))
-        {
-            Console.Error.WriteLine(reason);
-            return 2;
-        }
-        var host = new RaylibHost(new HostOptions
-        {
-            Width = options.Width,
-            Height = options.Height,
-            Fullscreen = options.Fullscreen ? true : null,
-            MaxFrames = options.Frames,
-            ScreenshotPath = options.Screenshot,
-            ScreenshotFolder = screenshotFolder,
-            // Pictures taken after N frames show the same moment every run.
-            FixedDeltaTime = options.Screenshot != null ? 1f / 60f : null,
-            Preferences = preferences,
-            VSync = options.VSync,
-            Render = new RenderSettings { Msaa = options.Msaa, PostProcess = options.PostProcess },
-        });
-        using World world = CreateWorld(host.Keyboard, new PointerOf(host.Pointer), options.Seed);
-        return host.Run(world);
-    }
+    public static int Run(GameOptions options, IPreferences? preferences = null, string? screenshotFolder = null) =>
+        ViewerHost.Run(TrackViewerOptions.From(options, preferences, screenshotFolder),
+            host => CreateWorld(host.Keyboard, new PointerOf(host.Pointer), options.Seed));
 
     /// <summary>A world showing the playground, driven by the given input (null for none).</summary>
     public static World CreateWorld(IKeyboardInput? keyboard = null, IPointerInput? pointer = null, int seed = 1)

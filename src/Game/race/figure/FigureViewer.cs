@@ -1,10 +1,9 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Raylib;
-using Engine.Raylib.Rendering;
 using Engine.Rendering;
 using Engine.Scenes;
 using Game.App;
+using Game.Track.Viewer;
 
 namespace Game.Race.Figure;
 
@@ -17,24 +16,7 @@ public static class FigureViewer
 {
     public const string SceneName = "FigureViewer";
 
-    public static int Run(GameOptions options)
-    {
-        var host = new RaylibHost(new HostOptions
-        {
-            Width = options.Width,
-            Height = options.Height,
-            MaxFrames = options.Frames,
-            ScreenshotPath = options.Screenshot,
-            RecordFolder = options.Record,
-            RecordEvery = options.RecordEvery,
-            // Recorded frames are a steady 60 a second, however slowly they are drawn.
-            FixedDeltaTime = options.Screenshot != null || options.Record != null ? 1f / 60f : null,
-            VSync = options.VSync,
-            Render = new RenderSettings { Msaa = options.Msaa, PostProcess = options.PostProcess },
-        });
-        using World world = CreateWorld();
-        return host.Run(world);
-    }
+    public static int Run(GameOptions options) => ViewerHost.Run(TrackViewerOptions.From(options), _ => CreateWorld());
 
     public static World CreateWorld()
     {

@@ -3,7 +3,7 @@ using Game.App;
 
 namespace Game.Track.Viewer;
 
-/// <summary>How the track viewer's window runs; the game's command line maps onto it.</summary>
+/// <summary>How a viewer's window runs (track, level, figure and physics viewers); the game's command line maps onto it.</summary>
 public sealed record TrackViewerOptions
 {
     /// <summary>Stop after this many frames; 0 runs until the window closes.</summary>
@@ -22,6 +22,17 @@ public sealed record TrackViewerOptions
 
     public bool PostProcess { get; init; } = true;
 
+    public bool Fxaa { get; init; } = true;
+
+    public float RenderScale { get; init; } = 1f;
+
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Save a numbered PNG here every <see cref="RecordEvery"/> frames (played at a fixed 1/60 s).</summary>
+    public string? RecordFolder { get; init; }
+
+    public int RecordEvery { get; init; } = 10;
+
     /// <summary>Remembers the window size as the game does; null forgets it.</summary>
     public IPreferences? Preferences { get; init; }
 
@@ -37,6 +48,11 @@ public sealed record TrackViewerOptions
         Fullscreen = options.Fullscreen ? true : null,
         Msaa = options.Msaa,
         PostProcess = options.PostProcess,
+        Fxaa = options.Fxaa,
+        RenderScale = options.RenderScale ?? 1f,
+        VSync = options.VSync,
+        RecordFolder = options.Record,
+        RecordEvery = options.RecordEvery,
         Preferences = preferences,
         ScreenshotFolder = screenshotFolder,
     };

@@ -23,10 +23,13 @@ public static class ViewerHost
             MaxFrames = options.MaxFrames,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFolder = options.ScreenshotFolder,
-            // Pictures taken after N frames show the same moment every run.
-            FixedDeltaTime = options.ScreenshotPath != null ? 1f / 60f : null,
+            RecordFolder = options.RecordFolder,
+            RecordEvery = options.RecordEvery,
+            // Pictures taken after N frames, or recorded, show the same moments every run.
+            FixedDeltaTime = options.ScreenshotPath != null || options.RecordFolder != null ? 1f / 60f : null,
             Preferences = options.Preferences,
-            Render = new RenderSettings { Msaa = options.Msaa, PostProcess = options.PostProcess },
+            VSync = options.VSync,
+            Render = new RenderSettings { Msaa = options.Msaa, PostProcess = options.PostProcess, Fxaa = options.Fxaa, RenderScale = options.RenderScale },
         });
         using World world = createWorld(host);
         return host.Run(world);

@@ -12,10 +12,10 @@ namespace Game.Tests.Level;
 
 public sealed class BackgroundAndLookTests
 {
-    private static (World World, BackgroundController Controller) Build(int seed = 9)
+    private static (World World, BackgroundController Controller) Build(int seed = 9, BackgroundsContent? content = null)
     {
         var world = new World(seed);
-        BackgroundsContent looks = new ContentReader(ContentReader.DefaultRoot).Read<BackgroundsContent>(BackgroundsContent.File);
+        BackgroundsContent looks = content ?? new ContentReader(ContentReader.DefaultRoot).Read<BackgroundsContent>(BackgroundsContent.File);
         BackgroundController controller = null!;
         world.Scenes.Register(new SceneDefinition("Look", scene => controller = BackgroundBuilder.Build(scene.CreateObject("Root").Transform, looks)));
         world.Scenes.LoadImmediately("Look");
@@ -53,11 +53,8 @@ public sealed class BackgroundAndLookTests
         // 200 big spheres in one cell pass the 16-bit index limit of one mesh; small cones spread over many cells.
         look.scenery.scatter.Add(new PropScatter { shape = PropShape.Sphere, colors = [red, blue], count = 200, areaMin = new Vector3(10f, 0f, 10f), areaMax = new Vector3(100f, 0f, 100f), sizeRange = new Vector2(8f, 10f), seed = 1 });
         look.scenery.scatter.Add(new PropScatter { shape = PropShape.Cone, colors = [Color.White], count = 60, areaMin = new Vector3(-400f, 0f, -400f), areaMax = new Vector3(-10f, 0f, 400f), sizeRange = new Vector2(2f, 3f), seed = 2 });
-        var content = new BackgroundsContent { backgrounds = [look] };
-        using var world = new World(3);
-        BackgroundController controller = null!;
-        world.Scenes.Register(new SceneDefinition("Look", scene => controller = BackgroundBuilder.Build(scene.CreateObject("Root").Transform, content)));
-        world.Scenes.LoadImmediately("Look");
+        (World world, BackgroundController controller) = Build(3, new BackgroundsContent { backgrounds = [look] });
+        using var _ = world;
 
         List<Mesh> props = controller.backgrounds[0].BackgroundGO.GetComponentsInChildren<MeshFilter>(includeInactive: true)
             .Where(f => f.GameObject.Name.StartsWith("Props", StringComparison.Ordinal)).Select(f => f.Mesh!).ToList();

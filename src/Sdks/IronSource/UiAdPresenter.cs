@@ -94,17 +94,8 @@ public sealed class UiAdPresenter(World world, IClock clock) : IAdPresenter
 
     private Canvas NewCanvas(string name) => Canvas.CreateScaled(world.Scenes.Persistent, name, SortOrder, Reference, 0.5f);
 
-    private RectTransform Child(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size, Vector2? pivot = null)
-    {
-        GameObject go = world.CreateObject(name, parent);
-        RectTransform r = go.AddComponent<RectTransform>();
-        r.AnchorMin = anchorMin;
-        r.AnchorMax = anchorMax;
-        r.Pivot = pivot ?? new Vector2(0.5f);
-        r.AnchoredPosition = position;
-        r.SizeDelta = size;
-        return r;
-    }
+    private static RectTransform Child(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size, Vector2? pivot = null) =>
+        UiBuilder.Rect(parent, name, anchorMin, anchorMax, position, size, pivot);
 
     private Text Label(Transform parent, string name, string text, int size, Color color, Vector2 position)
     {

@@ -106,6 +106,17 @@ public sealed class SceneCollector
 
     private void Add(EMesh mesh, Engine.Core.Transform transform, EMaterial[] materials)
     {
+        if (mesh.RenderChunks is not { Count: > 0 } chunks)
+        {
+            AddMesh(mesh, transform, materials);
+            return;
+        }
+        // One level only: a piece's own pieces are not looked at.
+        for (int i = 0; i < chunks.Count; i++) AddMesh(chunks[i], transform, materials);
+    }
+
+    private void AddMesh(EMesh mesh, Engine.Core.Transform transform, EMaterial[] materials)
+    {
         if (mesh.VertexCount == 0) return;
         Matrix4x4 world = transform.RenderLocalToWorldMatrix;
         Bounds b = mesh.Bounds;
@@ -118,7 +129,7 @@ public sealed class SceneCollector
             float radius = b.Extents.Length() * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
             if (!View.SphereVisible(center, radius)) return;
             if (mesh.LowDetail is { } low && low.SubMeshCount == mesh.SubMeshCount && low.VertexCount > 0
-                && radius * View.PixelsPerUnit(MathF.Sqrt(depth)) < LowDetailBelowPixels)
+                && OnScreenRadius(mesh, radius, MathF.Sqrt(depth), s) < LowDetailBelowPixels)
                 mesh = low;
         }
         for (int sub = 0; sub < mesh.SubMeshCount; sub++)
@@ -166,6 +177,13 @@ public sealed class SceneCollector
             batch.Depth = MathF.Min(batch.Depth, depth);
             batch.Add(instance);
         }
+    }
+
+    private float OnScreenRadius(EMesh mesh, float boundsRadius, float distance, Vector3 scale)
+    {
+        if (mesh.LowDetailRadius <= 0f) return boundsRadius * View.PixelsPerUnit(distance);
+        float detail = mesh.LowDetailRadius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        return detail * View.PixelsPerUnit(distance - boundsRadius);
     }
 
     private void DropStaleBatches()

@@ -34,6 +34,20 @@ public sealed class Mesh
     /// </summary>
     public Mesh? LowDetail { get; set; }
 
+    /// <summary>
+    /// When above 0, how big this mesh's detail is (a radius, in its own units): the stand-in switch judges
+    /// that size at the mesh's nearest point instead of its whole bounds at its centre. A long piece of road
+    /// is large, but what its stand-in leaves out is the spacing of its rings.
+    /// </summary>
+    public float LowDetailRadius { get; set; }
+
+    /// <summary>
+    /// Pieces the renderer draws in place of this mesh, each culled and switched to its own stand-in on its
+    /// own: a long mesh (the road) is mostly behind the camera or far away. Everything else that reads the
+    /// mesh (colliders, effects) keeps using the whole of it.
+    /// </summary>
+    public IReadOnlyList<Mesh>? RenderChunks { get; set; }
+
     public int VertexCount => vertices.Length;
 
     public int SubMeshCount

@@ -93,6 +93,7 @@ public sealed class RoadBuilder : Component
         if (levelMeshBuilder.Mesh.VCount > MaxIndexedVertices)
             Log.Warning($"Road '{Name}' has {levelMeshBuilder.Mesh.VCount} vertices; 16-bit indices reach {MaxIndexedVertices}. Raise its step or threshold.");
         GeneratedMesh = levelMeshBuilder.Mesh.ToMesh("Road");
+        GeneratedMesh.RenderChunks = RoadChunks.Build(GeneratedMesh, levelMeshBuilder.Sector.VCount, levelMeshBuilder.Sector.Tris.Length);
         if (MeshFilter != null) MeshFilter.Mesh = GeneratedMesh;
     }
 }

@@ -62,6 +62,43 @@ public sealed class SceneCollectorTests
         Assert.Equal(2, Assert.Single(collector.Opaque, b => b.Mesh == ball.LowDetail).Count);
     }
 
+    // A box of the given size around a point, in its mesh's own coordinates, with a coarser stand-in.
+    private static Mesh Piece(string name, Vector3 centre, Vector3 size, float detailRadius)
+    {
+        Mesh Scaled(string n)
+        {
+            Mesh b = Box(n);
+            b.Vertices = b.Vertices.Select(v => centre + v * size).ToArray();
+            b.RecalculateBounds();
+            return b;
+        }
+        Mesh piece = Scaled(name);
+        piece.LowDetail = Scaled(name + " coarse");
+        piece.LowDetailRadius = detailRadius;
+        return piece;
+    }
+
+    [Fact]
+    public void A_mesh_in_pieces_is_culled_and_detail_switched_piece_by_piece_with_its_renderer_material()
+    {
+        using World world = WithCamera();
+        Mesh behind = Piece("Behind", new Vector3(0f, 0f, -40f), new Vector3(4f, 1f, 20f), 0.5f);
+        // Long enough that its centre is far, but it starts right in front of the camera.
+        Mesh near = Piece("Near", new Vector3(0f, 0f, 40f), new Vector3(4f, 1f, 90f), 0.5f);
+        Mesh far = Piece("Far", new Vector3(0f, 0f, 150f), new Vector3(4f, 1f, 20f), 0.5f);
+        Mesh road = Box("Road");
+        road.RenderChunks = [behind, near, far];
+        var asphalt = new Material("Asphalt") { Color = Color.Gray };
+        Place(world, road, asphalt, Vector3.Zero);
+        world.RunFrame(1f / 60f);
+
+        var collector = new SceneCollector();
+        Assert.True(collector.Collect(world, Screen));
+
+        Assert.Equal(["Far coarse", "Near"], collector.Opaque.Select(b => b.Mesh.Name).Order());
+        Assert.All(collector.Opaque, b => Assert.Equal(collector.Looks.Of(asphalt).Id, b.Look.Id));
+    }
+
     [Fact]
     public void Crossing_the_detail_switch_later_in_a_race_makes_no_garbage()
     {

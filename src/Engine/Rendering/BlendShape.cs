@@ -7,6 +7,9 @@ public sealed record BlendShape(string Name, Vector3[] DeltaVertices, Vector3[]?
 {
     public const float MaxWeight = 100f;
 
+    /// <summary>The same shape for the base mesh's stand-in (<see cref="Mesh.LowDetail"/>), so a far runner is drawn coarse but just as round.</summary>
+    public BlendShape? LowDetail { get; init; }
+
     /// <summary>
     /// Writes base + delta × weight / 100 into <paramref name="destination"/>; the weight is clamped to [0, 100].
     /// Arrays of other lengths than the base are a content error and throw.

@@ -10,6 +10,7 @@ namespace Engine.Rendering;
 public sealed class SkinnedMeshRenderer : MaterialRenderer<SkinnedMeshRenderer>
 {
     private readonly Mesh morphed = new("Morphed") { IsDynamic = true };
+    private Mesh? morphedLow;
     private Mesh? sharedMesh;
     private float weight;
     private int bakedVersion = -1;
@@ -53,33 +54,50 @@ public sealed class SkinnedMeshRenderer : MaterialRenderer<SkinnedMeshRenderer>
         Mesh src = sharedMesh!;
         BlendShape shape = BlendShape!;
         if (bakedVersion == src.Version && bakedWeight == weight && ReferenceEquals(bakedShape, shape)) return;
-        bool layout = morphed.VertexCount != src.VertexCount || bakedVersion == -1 || !ReferenceEquals(bakedShape, shape);
-        Vector3[] v = morphed.VertexCount == src.VertexCount ? morphed.Vertices : new Vector3[src.VertexCount];
+        bool rebuild = bakedVersion == -1 || !ReferenceEquals(bakedShape, shape);
+        Morph(src, shape, morphed, weight, rebuild);
+        // The stand-in is morphed with it, or left out: a stand-in of another build would be drawn at the wrong size.
+        if (src.LowDetail is { } low && shape.LowDetail is { } lowShape && lowShape.DeltaVertices.Length == low.VertexCount)
+        {
+            morphedLow ??= new Mesh("Morphed (coarse)") { IsDynamic = true };
+            Morph(low, lowShape, morphedLow, weight, rebuild);
+            morphed.LowDetail = morphedLow;
+        }
+        else
+        {
+            morphed.LowDetail = null;
+        }
+        bakedVersion = src.Version;
+        bakedWeight = weight;
+        bakedShape = shape;
+    }
+
+    private static void Morph(Mesh src, BlendShape shape, Mesh into, float weight, bool rebuild)
+    {
+        bool layout = rebuild || into.VertexCount != src.VertexCount;
+        Vector3[] v = into.VertexCount == src.VertexCount ? into.Vertices : new Vector3[src.VertexCount];
         BlendShape.Apply(src.Vertices, shape.DeltaVertices, weight, v);
         Vector3[] n = src.Normals;
         if (shape.DeltaNormals is { } dn && dn.Length == src.Normals.Length)
         {
-            n = morphed.Normals.Length == src.Normals.Length && !ReferenceEquals(morphed.Normals, src.Normals) ? morphed.Normals : new Vector3[src.Normals.Length];
+            n = into.Normals.Length == src.Normals.Length && !ReferenceEquals(into.Normals, src.Normals) ? into.Normals : new Vector3[src.Normals.Length];
             BlendShape.Apply(src.Normals, dn, weight, n);
             for (int i = 0; i < n.Length; i++) n[i] = Core.MathX.Normalize(n[i]);
         }
         if (layout)
         {
-            morphed.Clear();
-            morphed.Vertices = v;
-            morphed.Uv = src.Uv;
-            morphed.Colors = src.Colors;
-            morphed.SubMeshCount = src.SubMeshCount;
-            for (int s = 0; s < src.SubMeshCount; s++) morphed.SetTriangles(src.GetTriangles(s), s);
+            into.Clear();
+            into.Vertices = v;
+            into.Uv = src.Uv;
+            into.Colors = src.Colors;
+            into.SubMeshCount = src.SubMeshCount;
+            for (int s = 0; s < src.SubMeshCount; s++) into.SetTriangles(src.GetTriangles(s), s);
         }
         else
         {
-            morphed.Vertices = v;
+            into.Vertices = v;
         }
-        morphed.Normals = n;
-        morphed.RecalculateBounds();
-        bakedVersion = src.Version;
-        bakedWeight = weight;
-        bakedShape = shape;
+        into.Normals = n;
+        into.RecalculateBounds();
     }
 }

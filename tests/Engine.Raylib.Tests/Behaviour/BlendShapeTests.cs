@@ -59,4 +59,34 @@ public class BlendShapeTests
         Assert.Equal(100f, skin.GetBlendShapeWeight(0));
         Assert.Equal(0f, skin.GetBlendShapeWeight(1));
     }
+
+    [Fact]
+    public void The_stand_in_is_morphed_by_the_same_weight_or_left_out_when_its_shape_does_not_fit()
+    {
+        var world = new World();
+        var shared = new Mesh { Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Vector3.One], Triangles = [0, 1, 2, 1, 3, 2] };
+        var coarse = new Mesh { Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], Triangles = [0, 1, 2] };
+        shared.LowDetail = coarse;
+        SkinnedMeshRenderer skin = world.CreateObject("Body").AddComponent<SkinnedMeshRenderer>();
+        skin.SharedMesh = shared;
+        skin.BlendShape = new BlendShape("Fat", [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ])
+        {
+            LowDetail = new BlendShape("Fat", [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ]),
+        };
+
+        skin.SetBlendShapeWeight(0, 40f);
+        Mesh low = skin.MorphedMesh!.LowDetail!;
+        Assert.NotSame(coarse, low);
+        Assert.True(low.IsDynamic);
+        Assert.Equal(new Vector3(1, 0, 0.4f), low.Vertices[1]);
+        Assert.Equal(0.4f, low.Bounds.Center.Z, 4);
+
+        skin.SetBlendShapeWeight(0, 80f);
+        Assert.Same(low, skin.MorphedMesh!.LowDetail);
+        Assert.Equal(new Vector3(0, 1, 0.8f), low.Vertices[2]);
+
+        // A stand-in drawn unmorphed would pop between sizes at the switch distance.
+        skin.BlendShape = new BlendShape("Fat", [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ]);
+        Assert.Null(skin.MorphedMesh!.LowDetail);
+    }
 }

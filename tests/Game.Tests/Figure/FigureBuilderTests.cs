@@ -125,11 +125,13 @@ public class FigureBuilderTests
         body.SetBlendShapeWeight(0, 100f);
         world.RunFrame(Frame);
         float slimWidth = body.MorphedMesh!.Bounds.Size.X;
+        float slimCoarse = body.MorphedMesh.LowDetail!.Bounds.Size.X;
         float slimShoulder = rig[PuppetBone.RightUpperArm].LocalPosition.X;
 
         body.SetBlendShapeWeight(0, 0f);
         world.RunFrame(Frame);
         float roundWidth = body.MorphedMesh!.Bounds.Size.X;
+        float roundCoarse = body.MorphedMesh.LowDetail!.Bounds.Size.X;
         float roundShoulder = rig[PuppetBone.RightUpperArm].LocalPosition.X;
 
         FigureStyle s = rig.Style;
@@ -138,6 +140,10 @@ public class FigureBuilderTests
         Assert.Equal(s.ShoulderSpreadSlim, slimShoulder, 3);
         Assert.Equal(s.ShoulderSpreadRound, roundShoulder, 3);
         Assert.Equal(-s.ShoulderSpreadRound, rig[PuppetBone.LeftUpperArm].LocalPosition.X, 3);
+        // Far runners are drawn coarse, at the same fullness.
+        Assert.Equal(slimWidth, slimCoarse, 0.03f);
+        Assert.Equal(roundWidth, roundCoarse, 0.03f);
+        Assert.True(body.MorphedMesh.LowDetail.TriangleCount * 3 < body.MorphedMesh.TriangleCount);
     }
 
     [Fact]

@@ -84,6 +84,7 @@ public sealed partial class SceneRenderer : IDisposable
         ClearBackground(ToRl(camera.ClearColor));
         Engine.Rendering.Material? sky = camera.Clear == CameraClear.Sky ? camera.SkyMaterial ?? globals.SkyMaterial : null;
 
+        KeepSceneMeshes(RenderRegistry.For(world));
         UploadFrameUniforms(world, globals);
         Rlgl.DrawRenderBatchActive();
         Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();
@@ -115,6 +116,39 @@ public sealed partial class SceneRenderer : IDisposable
             Rlgl.SetMatrixModelView(savedModelView);
         }
         if (frame % 120 == 0) meshes.Sweep(frame, Settings.MeshKeepFrames);
+    }
+
+    private int keptVersion = -1;
+
+    // Every mesh a live renderer may draw goes up when the scene changes (a level loading), not the first
+    // time it comes into view or within stand-in distance mid-race, and stays up while its renderer lives.
+    private void KeepSceneMeshes(RenderRegistry registry)
+    {
+        if (registry.Version == keptVersion && frame % 120 != 0) return;
+        keptVersion = registry.Version;
+        IReadOnlyList<Component> plain = registry.Of<Engine.Rendering.MeshRenderer>();
+        for (int i = 0; i < plain.Count; i++)
+            if (plain[i].GetComponent<Engine.Rendering.MeshFilter>()?.Mesh is { } mesh) Keep(mesh);
+        IReadOnlyList<Component> skinned = registry.Of<Engine.Rendering.SkinnedMeshRenderer>();
+        for (int i = 0; i < skinned.Count; i++)
+            if (((Engine.Rendering.SkinnedMeshRenderer)skinned[i]).MorphedMesh is { } mesh) Keep(mesh);
+    }
+
+    private void Keep(Engine.Rendering.Mesh mesh)
+    {
+        if (mesh.RenderChunks is not { Count: > 0 } chunks)
+        {
+            KeepOne(mesh);
+            return;
+        }
+        for (int i = 0; i < chunks.Count; i++) KeepOne(chunks[i]);
+    }
+
+    private void KeepOne(Engine.Rendering.Mesh mesh)
+    {
+        if (mesh.VertexCount == 0) return;
+        meshes.Get(mesh).LastUsedFrame = frame;
+        if (mesh.LowDetail is { VertexCount: > 0 } low) meshes.Get(low).LastUsedFrame = frame;
     }
 
     public void Dispose()

@@ -20,6 +20,9 @@ public sealed class RenderRegistry : IWorldSystem
         return r;
     }
 
+    /// <summary>Grows whenever a component joins or leaves, so a backend can tell the scene changed.</summary>
+    public int Version { get; private set; }
+
     /// <summary>The live components of type <typeparamref name="T"/> (exact type as registered).</summary>
     public IReadOnlyList<Component> Of<T>() where T : Component =>
         byType.TryGetValue(typeof(T), out List<Component>? list) ? list : None;
@@ -27,12 +30,14 @@ public sealed class RenderRegistry : IWorldSystem
     internal void Add<T>(T component) where T : Component
     {
         if (!byType.TryGetValue(typeof(T), out List<Component>? list)) byType[typeof(T)] = list = [];
-        if (!list.Contains(component)) list.Add(component);
+        if (list.Contains(component)) return;
+        list.Add(component);
+        Version++;
     }
 
     internal void Remove<T>(T component) where T : Component
     {
-        if (byType.TryGetValue(typeof(T), out List<Component>? list)) list.Remove(component);
+        if (byType.TryGetValue(typeof(T), out List<Component>? list) && list.Remove(component)) Version++;
     }
 }
 

@@ -37,10 +37,18 @@ public sealed class LineRendererTests
         using var world = new World();
         GameObject go = world.CreateObject("Line");
         LineRenderer line = go.AddComponent<LineRenderer>();
-        Assert.Contains(line, RenderRegistry.For(world).Of<LineRenderer>());
+        RenderRegistry registry = RenderRegistry.For(world);
+        Assert.Contains(line, registry.Of<LineRenderer>());
+        int joined = registry.Version;
 
         go.SetActive(false);
 
-        Assert.DoesNotContain(line, RenderRegistry.For(world).Of<LineRenderer>());
+        Assert.DoesNotContain(line, registry.Of<LineRenderer>());
+        // The renderer uploads a changed scene's meshes ahead of drawing them; an idle scene leaves it be.
+        Assert.True(registry.Version > joined);
+        int left = registry.Version;
+        go.SetActive(false);
+        line.Enabled = false;
+        Assert.Equal(left, registry.Version);
     }
 }

@@ -74,15 +74,13 @@ vec3 tap(vec2 uv, ivec2 offset)
 // filter's reach along an edge is kept within one texel each side for that.
 struct Block { vec3 c, n, s, w, e, nw, ne, sw, se; };
 
-// The picture at a fraction of a texel (each component within ±1) from the pixel, bilinear over the block.
-vec3 at(Block k, vec2 d)
+// Two taps mirrored about the pixel, d and -d (each component within ±1 texel), bilinear over the block
+// and summed. Mirrored taps share their texels' weights, so a pair costs four products, not two bilinear
+// reads: the centre twice, the two sides, the row above and below, and the corner pair on d's diagonal.
+vec3 mirrored(vec3 centre2, vec3 sides, vec3 rows, vec3 corners, vec2 d)
 {
     vec2 f = abs(d);
-    bool right = d.x >= 0.0, down = d.y >= 0.0;
-    vec3 side = right ? k.e : k.w;
-    vec3 row = down ? k.s : k.n;
-    vec3 corner = down ? (right ? k.se : k.sw) : (right ? k.ne : k.nw);
-    return mix(mix(k.c, side, f.x), mix(row, corner, f.x), f.y);
+    return mix(mix(centre2, sides, f.x), mix(rows, corners, f.x), f.y);
 }
 
 vec3 edgeFilter(vec2 uv)
@@ -112,8 +110,10 @@ vec3 edgeFilter(vec2 uv)
     float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
     dir = clamp(dir * scale, vec2(-2.0), vec2(2.0));
 
-    vec3 a = 0.5 * (at(k, dir * (1.0 / 3.0 - 0.5)) + at(k, dir * (2.0 / 3.0 - 0.5)));
-    vec3 b = a * 0.5 + 0.25 * (at(k, dir * -0.5) + at(k, dir * 0.5));
+    vec3 centre2 = 2.0 * k.c, sides = k.w + k.e, rows = k.n + k.s;
+    vec3 corners = dir.x * dir.y >= 0.0 ? k.nw + k.se : k.ne + k.sw;
+    vec3 a = 0.5 * mirrored(centre2, sides, rows, corners, dir * (1.0 / 6.0));
+    vec3 b = a * 0.5 + 0.25 * mirrored(centre2, sides, rows, corners, dir * 0.5);
     float lB = dot(b, toLuma);
     vec3 filtered = (lB < lMin || lB > lMax) ? a : b;
     // Flat areas (most of the picture) keep their own colour. A select, not an early return: the

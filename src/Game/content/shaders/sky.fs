@@ -23,8 +23,8 @@ void main()
     vec2 ndc = gl_FragCoord.xy / _Resolution * 2.0 - 1.0;
     vec3 ray = normalize(_CamForward + ndc.x * _TanHalfFov * _Aspect * _CamRight + ndc.y * _TanHalfFov * _CamUp);
     float e = max(_Exponent, 0.05);
-    vec3 color = ray.y >= 0.0
-        ? mix(_HorizonColor.rgb, _TopColor.rgb, pow(ray.y, 1.0 / e))
-        : mix(_HorizonColor.rgb, _BottomColor.rgb, pow(-ray.y, 1.0 / e));
+    // One power for both halves: a software renderer works out both sides of a choice.
+    vec3 away = ray.y >= 0.0 ? _TopColor.rgb : _BottomColor.rgb;
+    vec3 color = mix(_HorizonColor.rgb, away, pow(abs(ray.y), 1.0 / e));
     finalColor = vec4(color, 1.0);
 }

@@ -2,7 +2,12 @@ using Game.Race.Simulation;
 
 namespace Game.Tests.Race;
 
-/// <summary>The headless race on the real Game and Ui scenes feeds the garbage collector nothing while the field runs.</summary>
+/// <summary>
+/// The headless race on the real Game and Ui scenes feeds the garbage collector nothing while the field runs.
+/// It runs alone: beside other tests, a single frame once counted about 8 KB, the size of a thread's allocation
+/// buffer, though the race allocates nothing there when it runs by itself.
+/// </summary>
+[Collection(nameof(AllocationCounting))]
 public sealed class RacingAllocationTests
 {
     [Fact]
@@ -34,3 +39,6 @@ public sealed class RacingAllocationTests
         Assert.True(bytes == 0, $"{bytes} B over {allocating.Count} of {measured} frames; first: {string.Join(", ", allocating.Take(10))}");
     }
 }
+
+[CollectionDefinition(nameof(AllocationCounting), DisableParallelization = true)]
+public sealed class AllocationCounting;

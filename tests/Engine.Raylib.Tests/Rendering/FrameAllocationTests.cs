@@ -7,6 +7,9 @@ using Engine.Rendering;
 namespace Engine.Raylib.Tests.Rendering;
 
 /// <summary>The CPU half of a windowed frame (play, collect, labels, the frame-time line) feeds the garbage collector nothing.</summary>
+// Runs alone: a collection set off by a test beside it can make this thread's byte count jump by an
+// allocation buffer's worth.
+[Collection(nameof(AllocationCounting))]
 public sealed class FrameAllocationTests
 {
     /// <summary>A race in small: 11 runners of shared meshes with their own tints, a morphing player, place labels, food and a trail.</summary>
@@ -103,3 +106,6 @@ public sealed class FrameAllocationTests
         }
     }
 }
+
+[CollectionDefinition(nameof(AllocationCounting), DisableParallelization = true)]
+public sealed class AllocationCounting;

@@ -5,6 +5,9 @@ using Engine.Ui;
 namespace Engine.Tests.Ui;
 
 /// <summary>A HUD redrawn every frame must not feed the garbage collector while nothing in it changes.</summary>
+// Runs alone: a collection set off by a test beside it can make this thread's byte count jump by an
+// allocation buffer's worth.
+[Collection(nameof(AllocationCounting))]
 public class UiAllocationTests
 {
     private static readonly Vector2 Screen = new(1080f, 1920f);
@@ -129,3 +132,6 @@ public class UiAllocationTests
         Assert.True(expected.SequenceEqual(Assert.Single(drawList.Commands).Runs!), change);
     }
 }
+
+[CollectionDefinition(nameof(AllocationCounting), DisableParallelization = true)]
+public sealed class AllocationCounting;

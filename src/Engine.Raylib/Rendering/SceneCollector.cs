@@ -106,13 +106,7 @@ public sealed class SceneCollector
 
     private void Add(EMesh mesh, Engine.Core.Transform transform, EMaterial[] materials)
     {
-        if (mesh.RenderChunks is not { Count: > 0 } chunks)
-        {
-            AddMesh(mesh, transform, materials);
-            return;
-        }
-        // One level only: a piece's own pieces are not looked at.
-        for (int i = 0; i < chunks.Count; i++) AddMesh(chunks[i], transform, materials);
+        for (int i = 0; i < mesh.DrawnPieceCount; i++) AddMesh(mesh.DrawnPiece(i), transform, materials);
     }
 
     private void AddMesh(EMesh mesh, Engine.Core.Transform transform, EMaterial[] materials)

@@ -136,19 +136,13 @@ public sealed partial class SceneRenderer : IDisposable
 
     private void Keep(Engine.Rendering.Mesh mesh)
     {
-        if (mesh.RenderChunks is not { Count: > 0 } chunks)
+        for (int i = 0; i < mesh.DrawnPieceCount; i++)
         {
-            KeepOne(mesh);
-            return;
+            Engine.Rendering.Mesh piece = mesh.DrawnPiece(i);
+            if (piece.VertexCount == 0) continue;
+            meshes.Get(piece).LastUsedFrame = frame;
+            if (piece.LowDetail is { VertexCount: > 0 } low) meshes.Get(low).LastUsedFrame = frame;
         }
-        for (int i = 0; i < chunks.Count; i++) KeepOne(chunks[i]);
-    }
-
-    private void KeepOne(Engine.Rendering.Mesh mesh)
-    {
-        if (mesh.VertexCount == 0) return;
-        meshes.Get(mesh).LastUsedFrame = frame;
-        if (mesh.LowDetail is { VertexCount: > 0 } low) meshes.Get(low).LastUsedFrame = frame;
     }
 
     public void Dispose()

@@ -48,6 +48,12 @@ public sealed class Mesh
     /// </summary>
     public IReadOnlyList<Mesh>? RenderChunks { get; set; }
 
+    /// <summary>How many meshes the renderer draws for this one: its <see cref="RenderChunks"/>, or itself.</summary>
+    public int DrawnPieceCount => RenderChunks is { Count: > 0 } chunks ? chunks.Count : 1;
+
+    /// <summary>Piece <paramref name="index"/> of <see cref="DrawnPieceCount"/>; a piece's own pieces are not looked at.</summary>
+    public Mesh DrawnPiece(int index) => RenderChunks is { Count: > 0 } chunks ? chunks[index] : this;
+
     public int VertexCount => vertices.Length;
 
     public int SubMeshCount

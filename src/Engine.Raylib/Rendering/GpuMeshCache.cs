@@ -36,14 +36,10 @@ internal sealed class GpuMeshCache : IDisposable
         return gpu;
     }
 
-    /// <summary>Frees meshes no renderer drew since the last call (levels come and go).</summary>
+    /// <summary>Frees meshes no renderer drew or held for <paramref name="keepFrames"/> frames (levels come and go).</summary>
     public void Sweep(int frame, int keepFrames)
     {
         List<EMesh>? stale = null;
-        // A stand-in lives as long as its mesh is drawn, even while everything is near enough to skip it.
-        foreach ((EMesh m, GpuMesh g) in meshes)
-            if (m.LowDetail is { } low && meshes.TryGetValue(low, out GpuMesh? lg))
-                lg.LastUsedFrame = Math.Max(lg.LastUsedFrame, g.LastUsedFrame);
         foreach ((EMesh m, GpuMesh g) in meshes)
             if (frame - g.LastUsedFrame > keepFrames) (stale ??= []).Add(m);
         if (stale == null) return;

@@ -28,7 +28,7 @@ public sealed record RenderSettings
     /// </summary>
     public int FlushEveryVertices { get; init; } = 20000;
 
-    /// <summary>Meshes no renderer drew for this many frames are freed from the GPU.</summary>
+    /// <summary>Meshes no live renderer drew or held for this many frames are freed from the GPU.</summary>
     public int MeshKeepFrames { get; init; } = 600;
 
     /// <summary><paramref name="scale"/> kept within [<see cref="MinRenderScale"/>, <see cref="MaxRenderScale"/>]; not a number means 1.</summary>

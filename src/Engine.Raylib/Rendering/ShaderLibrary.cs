@@ -125,16 +125,22 @@ internal sealed class ShaderLibrary(ContentFolder content) : IDisposable
         return shader;
     }
 
+    private static readonly (ShaderFeatures Feature, string Name)[] DefineNames =
+    [
+        (ShaderFeatures.Instanced, "INSTANCED"),
+        (ShaderFeatures.EdgeFilter, "EDGE_FILTER"),
+        (ShaderFeatures.ExactTexels, "EXACT_TEXELS"),
+        (ShaderFeatures.Grade, "GRADE"),
+        (ShaderFeatures.Glossy, "GLOSSY"),
+        (ShaderFeatures.Textured, "TEXTURED"),
+        (ShaderFeatures.GradeFormula, "GRADE_FORMULA"),
+    ];
+
     internal static string Defines(ShaderFeatures features)
     {
         var b = new System.Text.StringBuilder();
-        if (features.HasFlag(ShaderFeatures.Instanced)) b.Append("#define INSTANCED\n");
-        if (features.HasFlag(ShaderFeatures.EdgeFilter)) b.Append("#define EDGE_FILTER\n");
-        if (features.HasFlag(ShaderFeatures.ExactTexels)) b.Append("#define EXACT_TEXELS\n");
-        if (features.HasFlag(ShaderFeatures.Grade)) b.Append("#define GRADE\n");
-        if (features.HasFlag(ShaderFeatures.Glossy)) b.Append("#define GLOSSY\n");
-        if (features.HasFlag(ShaderFeatures.Textured)) b.Append("#define TEXTURED\n");
-        if (features.HasFlag(ShaderFeatures.GradeFormula)) b.Append("#define GRADE_FORMULA\n");
+        foreach ((ShaderFeatures feature, string name) in DefineNames)
+            if (features.HasFlag(feature)) b.Append("#define ").Append(name).Append('\n');
         return b.ToString();
     }
 

@@ -12,14 +12,10 @@ public sealed class MeshMerger
     private readonly List<int> triangles = [];
     private readonly List<Color> colors = [];
 
-    public bool IsEmpty => vertices.Count == 0;
-
-    public int VertexCount => vertices.Count;
-
-    /// <summary>Adds a copy; a copy that would pass 16-bit indices is left out rather than breaking the mesh.</summary>
-    public bool Add(Mesh mesh, Vector3 position, Vector3 scale) => Add(mesh, position, scale, Color.White);
-
-    /// <summary>Adds a copy painted <paramref name="color"/> (vertex colours, so props of every colour share one draw).</summary>
+    /// <summary>
+    /// Adds a copy painted <paramref name="color"/> (vertex colours, so props of every colour share one draw);
+    /// a copy that would pass 16-bit indices is left out rather than breaking the mesh.
+    /// </summary>
     public bool Add(Mesh mesh, Vector3 position, Vector3 scale, Color color)
     {
         if (vertices.Count + mesh.VertexCount > MaxVertices) return false;

@@ -2,12 +2,16 @@
 
 // Stylised toon surface: a three-band ramp (lit, self-shadowed side, deep shadow) tinted by the scene's
 // shadow colours, a hard-edged highlight that may come from a custom direction (GLOSSY), a soft rim and
-// distance fog (its amount comes from the vertex stage). TEXTURED reads the surface's texture.
+// distance fog; the light term, rim and fog come from the vertex stage. TEXTURED reads the surface's texture.
+#ifdef GLOSSY
 in vec3 fragPosition;
-in vec2 fragTexCoord;
 in vec3 fragNormal;
+#endif
+#ifdef TEXTURED
+in vec2 fragTexCoord;
+#endif
 in vec4 fragColor;
-in float fragFog;
+in vec3 fragShade;
 
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
@@ -28,7 +32,6 @@ uniform vec4 _FogColor;
 // Per material.
 uniform float _Glossiness;      // 0 = no highlight
 uniform float _RampSmoothness;  // width of the band edges
-uniform float _RimStrength;
 
 out vec4 finalColor;
 
@@ -41,10 +44,7 @@ void main()
 #else
     vec4 albedo = colDiffuse * fragColor;
 #endif
-    vec3 n = normalize(fragNormal);
-    vec3 toLight = normalize(-_LightDir);
-    vec3 toEye = normalize(viewPos - fragPosition);
-    float ndl = dot(n, toLight);
+    float ndl = fragShade.x;
     float soft = max(_RampSmoothness, 0.02);
 
     float lit = smoothstep(-soft, soft, ndl);
@@ -56,17 +56,17 @@ void main()
     vec3 color = albedo.rgb * light;
 
 #ifdef GLOSSY
+    vec3 n = normalize(fragNormal);
+    vec3 toLight = normalize(-_LightDir);
+    vec3 toEye = normalize(viewPos - fragPosition);
     vec3 specDir = _UseCustomSpecDir == 1 ? normalize(_SpecDir.xyz + vec3(0.0, 1e-5, 0.0)) : toLight;
     vec3 h = normalize(specDir + toEye);
     float specular = pow(max(dot(n, h), 0.0), 8.0 + 120.0 * _Glossiness);
     color += smoothstep(0.45, 0.55, specular) * 0.35 * lightColor * (_UseCustomSpecDir == 1 ? 1.0 : lit);
 #endif
 
-    // A cube of the facing term: the same falloff as pow(x, 3) without the exp/log.
-    float edge = 1.0 - max(dot(n, toEye), 0.0);
-    color += (edge * edge * edge * _RimStrength * lit) * lightColor;
-
-    color = mix(color, _FogColor.rgb, fragFog);
+    color += (fragShade.y * lit) * lightColor;
+    color = mix(color, _FogColor.rgb, fragShade.z);
 
     finalColor = vec4(color, albedo.a);
 }

@@ -1,9 +1,10 @@
 #version 330
 
-// Lit meshes: world position and normal for the toon ramp and highlight, and the fog amount, worked out
-// per vertex since it changes slowly across a triangle. Drawn one by one (matModel) or, compiled with
-// INSTANCED, as instances (instanceTransform, with the tint packed in the row an affine matrix leaves at
-// 0, 0, 0, 1).
+// Lit meshes. The ramp's light term, the rim and the fog change slowly across a triangle, so they are
+// worked out per vertex and the pixel stage only draws the bands: the ramp's middle edge sits where the
+// light term crosses zero, which interpolating it leaves in place. A highlight (GLOSSY) needs the
+// normal and position per pixel. Drawn one by one (matModel) or, compiled with INSTANCED, as instances
+// (instanceTransform, with the tint packed in the row an affine matrix leaves at 0, 0, 0, 1).
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
@@ -16,20 +17,28 @@ uniform mat4 mvp;
 uniform mat4 matModel;
 uniform mat4 matNormal;
 uniform vec3 viewPos;
+uniform vec3 _LightDir;
+uniform float _RimStrength;
 uniform float _CameraFar;
 uniform float _FogStart;
 uniform float _FogLength;
 uniform int SCREENSPACE_FOG;
 
+#ifdef GLOSSY
 out vec3 fragPosition;
-out vec2 fragTexCoord;
 out vec3 fragNormal;
+#endif
+#ifdef TEXTURED
+out vec2 fragTexCoord;
+#endif
 out vec4 fragColor;
-out float fragFog;
+// x: the light's facing term, y: the rim's strength, z: the fog amount.
+out vec3 fragShade;
 
 void main()
 {
     vec4 world;
+    vec3 normal;
     vec4 tint = vec4(1.0);
 #ifdef INSTANCED
     mat4 model = instanceTransform;
@@ -40,20 +49,32 @@ void main()
     // which normalize removes): three cross products instead of an inverse per vertex.
     vec3 c0 = model[0].xyz, c1 = model[1].xyz, c2 = model[2].xyz;
     mat3 cofactor = mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1));
-    fragNormal = normalize(cofactor * vertexNormal * sign(dot(c0, cross(c1, c2))));
+    normal = normalize(cofactor * vertexNormal * sign(dot(c0, cross(c1, c2))));
     gl_Position = mvp * world;
 #else
     world = matModel * vec4(vertexPosition, 1.0);
-    fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+    normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 #endif
+#ifdef GLOSSY
     fragPosition = world.xyz;
+    fragNormal = normal;
+#endif
+#ifdef TEXTURED
     fragTexCoord = vertexTexCoord;
+#endif
     fragColor = vertexColor * tint;
-    fragFog = 0.0;
+
+    vec3 toEye = viewPos - world.xyz;
+    float distance = length(toEye);
+    float ndl = dot(normal, normalize(-_LightDir));
+    // A cube of the facing term: the same falloff as pow(x, 3) without the exp/log.
+    float edge = 1.0 - max(dot(normal, toEye / max(distance, 1e-5)), 0.0);
+    float fog = 0.0;
     if (SCREENSPACE_FOG == 1)
     {
-        float depth01 = clamp(length(viewPos - world.xyz) / max(_CameraFar, 0.001), 0.0, 1.0);
-        fragFog = clamp((depth01 - _FogStart) / max(_FogLength, 0.0001), 0.0, 1.0);
+        float depth01 = clamp(distance / max(_CameraFar, 0.001), 0.0, 1.0);
+        fog = clamp((depth01 - _FogStart) / max(_FogLength, 0.0001), 0.0, 1.0);
     }
+    fragShade = vec3(ndl, edge * edge * edge * _RimStrength, fog);
 }

@@ -11,9 +11,16 @@ public sealed class ComponentLifecycle
     private readonly List<Component> live = [];
     private readonly List<Component> pendingStart = [];
     private readonly List<Component> startBatch = [];
+    // Kept delegates: a method group on the component would be a new delegate at every switch.
     private static readonly Action<Component> FirstFrame = static c => c.OnFirstFrame();
+    private static readonly Action<Component> Created = static c => c.OnCreated();
+    private static readonly Action<Component> Enabled = static c => c.OnEnabled();
+    private static readonly Action<Component> Disabled = static c => c.OnDisabled();
+    private static readonly Action<Component> Destroyed = static c => c.OnDestroyed();
     private readonly List<GameObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
+    private readonly List<GameObject> destroyBatch = [];
+    private readonly List<Component> componentDestroyBatch = [];
     private Component[] snapshot = new Component[64];
 
     internal ComponentLifecycle(World world) => World = world;
@@ -29,7 +36,7 @@ public sealed class ComponentLifecycle
         if (!c.IsCreated)
         {
             c.IsCreated = true;
-            Guard(c, c.OnCreated);
+            Guard(c, Created);
             // Created may deactivate its own object.
             if (!c.GameObject.ActiveInHierarchy || c.IsDestroyed) return;
         }
@@ -57,14 +64,14 @@ public sealed class ComponentLifecycle
             c.StartPending = true;
             pendingStart.Add(c);
         }
-        Guard(c, c.OnEnabled);
+        Guard(c, Enabled);
     }
 
     private void Disable(Component c)
     {
         c.IsLive = false;
         live.Remove(c);
-        Guard(c, c.OnDisabled);
+        Guard(c, Disabled);
     }
 
     internal void Destroy(GameObject go)
@@ -87,10 +94,12 @@ public sealed class ComponentLifecycle
 
     private static void MarkChildrenDestroyed(GameObject go)
     {
-        foreach (Transform child in go.Transform.Children)
+        // By index: the list is seen through an interface, whose enumerator would be boxed.
+        IReadOnlyList<Transform> children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            child.GameObject.MarkDestroyed();
-            MarkChildrenDestroyed(child.GameObject);
+            children[i].GameObject.MarkDestroyed();
+            MarkChildrenDestroyed(children[i].GameObject);
         }
     }
 
@@ -158,29 +167,37 @@ public sealed class ComponentLifecycle
     {
         while (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0)
         {
-            GameObject[] objects = destroyQueue.ToArray();
+            // Through kept buffers: hooks may destroy more, which then waits for the next round.
+            destroyBatch.Clear();
+            destroyBatch.AddRange(destroyQueue);
             destroyQueue.Clear();
-            foreach (GameObject go in objects) RemoveTree(go);
-            Component[] comps = componentDestroyQueue.ToArray();
+            foreach (GameObject go in destroyBatch) RemoveTree(go);
+            destroyBatch.Clear();
+            componentDestroyBatch.Clear();
+            componentDestroyBatch.AddRange(componentDestroyQueue);
             componentDestroyQueue.Clear();
-            foreach (Component c in comps)
+            foreach (Component c in componentDestroyBatch)
             {
-                if (c.IsCreated) Guard(c, c.OnDestroyed);
+                if (c.IsCreated) Guard(c, Destroyed);
                 c.GameObject.RemoveComponent(c);
                 World.Scheduler.StopAll(c);
             }
+            componentDestroyBatch.Clear();
         }
     }
 
     private void RemoveTree(GameObject go)
     {
-        foreach (Transform child in go.Transform.Children.ToArray()) RemoveTree(child.GameObject);
-        foreach (Component c in go.Components.ToArray())
+        using (var children = new PooledCopy<Transform>(go.Transform.Children))
+            for (int i = 0; i < children.Count; i++) RemoveTree(children[i].GameObject);
+        using var components = new PooledCopy<Component>(go.Components);
+        for (int i = 0; i < components.Count; i++)
         {
+            Component c = components[i];
             if (c.IsDestroyed) continue;
             if (c.IsLive) { c.IsLive = false; live.Remove(c); }
             c.IsDestroyed = true;
-            if (c.IsCreated) Guard(c, c.OnDestroyed);
+            if (c.IsCreated) Guard(c, Destroyed);
             World.Scheduler.StopAll(c);
         }
         if (go.Transform.Parent == null) go.Scene?.RemoveRoot(go);
@@ -200,12 +217,6 @@ public sealed class ComponentLifecycle
             if (!c.IsLive || (requireStarted && !c.Started)) continue;
             Guard(c, call);
         }
-    }
-
-    private static void Guard(Component c, Action action)
-    {
-        try { action(); }
-        catch (Exception e) { Log.Error($"{c.GetType().Name} on '{c.GameObject.Name}': {e}"); }
     }
 
     private static void Guard(Component c, Action<Component> action)

@@ -95,9 +95,11 @@ public sealed class GameObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         T? own = GetComponent<T>();
         if (own != null) return own;
-        foreach (Transform child in Transform.Children)
+        // By index: the children are seen through an interface, whose enumerator would be boxed.
+        IReadOnlyList<Transform> children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            T? found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            T? found = children[i].GameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -138,14 +140,18 @@ public sealed class GameObject
     {
         bool now = ActiveInHierarchy;
         if (now == wasActive) return;
-        // Snapshot: hooks may add components or children.
-        foreach (Component c in components.ToArray())
+        // Snapshots: hooks may add components or children.
+        using (var comps = new PooledCopy<Component>(components))
         {
-            if (now) World.Lifecycle.Activate(c);
-            else World.Lifecycle.Deactivate(c);
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (now) World.Lifecycle.Activate(comps[i]);
+                else World.Lifecycle.Deactivate(comps[i]);
+            }
         }
-        foreach (Transform child in Transform.Children.ToArray())
-            if (child.GameObject.activeSelf) child.GameObject.PropagateActivation(wasActive);
+        using var children = new PooledCopy<Transform>(Transform.Children);
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].GameObject.activeSelf) children[i].GameObject.PropagateActivation(wasActive);
     }
 
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
@@ -153,7 +159,7 @@ public sealed class GameObject
         if (!includeInactive && !ActiveInHierarchy) return;
         foreach (Component c in components)
             if (c is T t && !c.IsDestroyed) list.Add(t);
-        foreach (Transform child in Transform.Children)
-            child.GameObject.CollectInChildren(list, includeInactive);
+        IReadOnlyList<Transform> children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.CollectInChildren(list, includeInactive);
     }
 }

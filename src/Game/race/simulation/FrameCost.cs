@@ -13,7 +13,8 @@ public sealed class FrameCost(World world, bool uncapped) : IWorldSystem
     /// <summary>Frames left out at the start: loading, the first level's build and warm-up.</summary>
     public const int SkipFrames = 300;
 
-    private readonly List<double> simulation = [];
+    // Room made up front, so keeping the figures adds nothing to the garbage they are meant to show.
+    private readonly List<double> simulation = new(4096);
     private long startedAt;
 
     public IReadOnlyList<double> SimulationMs => simulation;

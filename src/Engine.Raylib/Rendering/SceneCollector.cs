@@ -18,6 +18,9 @@ public sealed class SceneCollector
     /// <summary>A mesh whose bounding sphere is smaller than this on screen (radius, pixels) is drawn with its low-detail stand-in.</summary>
     public const float LowDetailBelowPixels = 24f;
 
+    /// <summary>A mesh and its chain of stand-ins are followed this far, no further (a chain that loops stops).</summary>
+    public const int MaxDetailLevels = 8;
+
     /// <summary>Frames an opaque batch is kept for its mesh and look after they were last drawn.</summary>
     public const int KeepBatchFrames = 600;
 
@@ -122,9 +125,22 @@ public sealed class SceneCollector
             Vector3 s = transform.LossyScale;
             float radius = b.Extents.Length() * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
             if (!View.SphereVisible(center, radius)) return;
-            if (mesh.LowDetail is { } low && low.SubMeshCount == mesh.SubMeshCount && low.VertexCount > 0
-                && OnScreenRadius(mesh, radius, MathF.Sqrt(depth), s) < LowDetailBelowPixels)
-                mesh = low;
+            if (mesh.LowDetail != null)
+            {
+                // Each step down the chain must come at a smaller size than the one before: a stand-in that
+                // switches at the same size as its parent (both at the usual size) is a mesh of its own's
+                // stand-in, not a further level of this one.
+                float pixels = OnScreenRadius(mesh, radius, MathF.Sqrt(depth), s);
+                float previous = float.PositiveInfinity;
+                for (int level = 1; level < MaxDetailLevels && mesh.LowDetail is { } low && !ReferenceEquals(low, mesh)
+                    && low.SubMeshCount == mesh.SubMeshCount && low.VertexCount > 0; level++)
+                {
+                    float below = mesh.LowDetailBelowPixels > 0f ? mesh.LowDetailBelowPixels : LowDetailBelowPixels;
+                    if (!(pixels < below && below < previous)) break;
+                    previous = below;
+                    mesh = low;
+                }
+            }
         }
         for (int sub = 0; sub < mesh.SubMeshCount; sub++)
         {
@@ -143,23 +159,20 @@ public sealed class SceneCollector
             var key = new BatchKey(mesh, sub, look.Id);
             if (!byKey.TryGetValue(key, out DrawBatch? batch))
             {
-                batch = new DrawBatch();
+                // Every detail level's batch is made together and lives as long as any of them is drawn, so a
+                // runner crossing a switch distance mid-race finds its batch ready.
+                var group = new BatchGroup();
+                batch = new DrawBatch { Group = group };
                 byKey[key] = batch;
-                // The other detail level's batch is made with it and lives as long, so a runner crossing the
-                // switch distance mid-race finds both ready.
-                EMesh? other = ReferenceEquals(mesh, full) ? full.LowDetail : full;
-                if (other != null && !ReferenceEquals(other, mesh))
+                EMesh? level = full;
+                for (int n = 0; n < MaxDetailLevels && level != null; n++, level = level.LowDetail)
                 {
-                    var otherKey = new BatchKey(other, sub, look.Id);
-                    if (!byKey.TryGetValue(otherKey, out DrawBatch? partner))
-                    {
-                        // Not filled yet this frame, so an instance of it later in this frame still enters it.
-                        partner = new DrawBatch { Frame = frame - 1 };
-                        byKey[otherKey] = partner;
-                    }
-                    (batch.Partner, partner.Partner) = (partner, batch);
+                    var levelKey = new BatchKey(level, sub, look.Id);
+                    // Not filled yet this frame, so an instance of it later in this frame still enters it.
+                    if (!byKey.ContainsKey(levelKey)) byKey[levelKey] = new DrawBatch { Group = group, Frame = frame - 1 };
                 }
             }
+            batch.Group.Frame = frame;
             if (batch.Frame != frame)
             {
                 batch.Clear();
@@ -183,7 +196,7 @@ public sealed class SceneCollector
     private void DropStaleBatches()
     {
         foreach ((BatchKey key, DrawBatch batch) in byKey)
-            if (frame - batch.Frame > KeepBatchFrames && (batch.Partner == null || frame - batch.Partner.Frame > KeepBatchFrames))
+            if (frame - batch.Group.Frame > KeepBatchFrames)
                 staleKeys.Add(key);
         foreach (BatchKey key in staleKeys) byKey.Remove(key);
         staleKeys.Clear();
@@ -216,6 +229,12 @@ public sealed class SceneCollector
 
 internal readonly record struct LabelDraw(TextLabel3D Label, float Depth, Vector2 Pixel);
 
+/// <summary>The batches of one mesh's detail levels: the collector's frame any of them was last filled in.</summary>
+internal sealed class BatchGroup
+{
+    public int Frame { get; set; }
+}
+
 /// <summary>One mesh, one sub-mesh, one look and the instances drawn with it this frame.</summary>
 internal sealed class DrawBatch
 {
@@ -235,8 +254,8 @@ internal sealed class DrawBatch
     /// <summary>The collector's frame this batch was last filled in.</summary>
     public int Frame { get; set; }
 
-    /// <summary>The same mesh's batch at the other detail level, kept while either is drawn.</summary>
-    public DrawBatch? Partner { get; set; }
+    /// <summary>Shared by the same mesh's batches at every detail level, which are kept while any is drawn.</summary>
+    public BatchGroup Group { get; init; } = new();
 
     /// <summary>Squared distance from the camera: a transparent surface's, or an opaque batch's nearest instance.</summary>
     public float Depth { get; set; }

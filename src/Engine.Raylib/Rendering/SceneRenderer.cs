@@ -141,7 +141,9 @@ public sealed partial class SceneRenderer : IDisposable
             Engine.Rendering.Mesh piece = mesh.DrawnPiece(i);
             if (piece.VertexCount == 0) continue;
             meshes.Get(piece).LastUsedFrame = frame;
-            if (piece.LowDetail is { VertexCount: > 0 } low) meshes.Get(low).LastUsedFrame = frame;
+            Engine.Rendering.Mesh? low = piece.LowDetail;
+            for (int level = 1; level < SceneCollector.MaxDetailLevels && low is { VertexCount: > 0 }; level++, low = low.LowDetail)
+                meshes.Get(low).LastUsedFrame = frame;
         }
     }
 

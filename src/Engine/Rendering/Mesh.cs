@@ -35,6 +35,13 @@ public sealed class Mesh
     public Mesh? LowDetail { get; set; }
 
     /// <summary>
+    /// How small this mesh must be on screen (its bounding radius, in pixels) before its stand-in is drawn;
+    /// 0 leaves it to the renderer. The stand-in's own stand-in is a further level only where it switches at a
+    /// smaller size than this.
+    /// </summary>
+    public float LowDetailBelowPixels { get; set; }
+
+    /// <summary>
     /// When above 0, how big this mesh's detail is (a radius, in its own units): the stand-in switch judges
     /// that size at the mesh's nearest point instead of its whole bounds at its centre. A long piece of road
     /// is large, but what its stand-in leaves out is the spacing of its rings.

@@ -89,9 +89,17 @@ public static partial class Primitives
             if (Cache.TryGetValue(key, out Mesh? mesh)) return mesh;
             mesh = Build(key);
             Cache[key] = mesh;
-            // Round shapes far away look the same with half the segments.
-            if (key.Shape is Shape.Sphere or Shape.Capsule && key.Detail >= 2 * LowDetailSegments)
-                mesh.LowDetail = Shared(key with { Detail = Math.Max(LowDetailSegments, key.Detail / 2) });
+            // Round shapes far away look the same with fewer segments. A fine one steps down by a quarter, at
+            // the size where the stand-in's facets stray from the true outline no more than 16 segments' do at
+            // 24 pixels. Others halve, down to 8 segments, at the renderer's usual switch size, if that leaves
+            // at least a third fewer.
+            bool fine = key.Detail >= FineSegments;
+            int fewer = fine ? key.Detail * 3 / 4 : Math.Max(LowDetailSegments, key.Detail / 2);
+            if (key.Shape is Shape.Sphere or Shape.Capsule && (fine || fewer * 3 <= key.Detail * 2))
+            {
+                mesh.LowDetail = Shared(key with { Detail = fewer });
+                if (fine) mesh.LowDetailBelowPixels = 24f * (fewer / 16f) * (fewer / 16f);
+            }
             // Rounded corners of one step: a shoe across the road needs no more.
             else if (key.Shape is Shape.RoundedBox && key.Detail > 1)
                 mesh.LowDetail = Shared(key with { Detail = 1 });
@@ -129,6 +137,9 @@ public static partial class Primitives
     }
 
     private const int LowDetailSegments = 8;
+
+    /// <summary>Segments from which a round shape steps down by a quarter rather than by half.</summary>
+    private const int FineSegments = 32;
 
     private static int Detail(int value, int min) => Math.Clamp(value, min, 256);
 

@@ -45,12 +45,16 @@ public sealed class SceneCollectorTests
     }
 
     [Fact]
-    public void A_mesh_small_on_screen_is_drawn_with_its_low_detail_stand_in()
+    public void A_mesh_is_drawn_with_the_stand_in_its_size_on_screen_calls_for_down_its_chain()
     {
         using World world = WithCamera();
+        // 32 segments, then 24 below 54 pixels, then 12 below the usual 24, and no further.
         Mesh ball = Primitives.Sphere(0.3f, 32);
+        Mesh mid = ball.LowDetail!, coarse = mid.LowDetail!;
         var skin = new Material("Skin");
-        Place(world, ball, skin, new Vector3(0f, 2.5f, -6f));
+        Place(world, ball, skin, new Vector3(0f, 3f, -6f));
+        Place(world, ball, skin, new Vector3(0f, 3f, -1f));
+        Place(world, ball, skin, new Vector3(1f, 3f, -1f));
         Place(world, ball, skin, new Vector3(0f, 0f, 60f));
         Place(world, ball, skin, new Vector3(2f, 0f, 80f));
         world.RunFrame(1f / 60f);
@@ -59,7 +63,26 @@ public sealed class SceneCollectorTests
         Assert.True(collector.Collect(world, Screen));
 
         Assert.Equal(1, Assert.Single(collector.Opaque, b => b.Mesh == ball).Count);
-        Assert.Equal(2, Assert.Single(collector.Opaque, b => b.Mesh == ball.LowDetail).Count);
+        Assert.Equal(2, Assert.Single(collector.Opaque, b => b.Mesh == mid).Count);
+        Assert.Equal(2, Assert.Single(collector.Opaque, b => b.Mesh == coarse).Count);
+        // The 12-segment sphere's own stand-in switches at the same size it did: not a level of this chain.
+        Assert.NotNull(coarse.LowDetail);
+        Assert.DoesNotContain(collector.Opaque, b => b.Mesh == coarse.LowDetail);
+    }
+
+    [Fact]
+    public void A_chain_of_stand_ins_that_loops_stops()
+    {
+        using World world = WithCamera();
+        Mesh a = Box("A"), b = Box("B");
+        (a.LowDetail, b.LowDetail) = (b, a);
+        Place(world, a, new Material("Grey"), new Vector3(0f, 0f, 200f));
+        world.RunFrame(1f / 60f);
+
+        var collector = new SceneCollector();
+        Assert.True(collector.Collect(world, Screen));
+
+        Assert.Equal(1, Assert.Single(collector.Opaque).Count);
     }
 
     // A box of the given size around a point, in its mesh's own coordinates, with a coarser stand-in.
@@ -112,15 +135,20 @@ public sealed class SceneCollectorTests
         var collector = new SceneCollector();
         collector.Collect(world, Screen);
         collector.Collect(world, Screen);
-        Assert.DoesNotContain(collector.Opaque, b => b.Mesh == ball.LowDetail);
+        Assert.Equal([ball], collector.Opaque.Select(b => b.Mesh));
 
-        runner.Transform.Position = new Vector3(0f, 0f, 70f);
-        world.RunFrame(1f / 60f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        collector.Collect(world, Screen);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(1, Assert.Single(collector.Opaque, b => b.Mesh == ball.LowDetail).Count);
-        Assert.Equal(0, allocated);
+        // Down two detail levels at once, then back up one.
+        Mesh coarse = ball.LowDetail!.LowDetail!;
+        foreach ((Vector3 at, Mesh level) in new[] { (new Vector3(0f, 0f, 70f), coarse), (new Vector3(0f, 3f, -1f), ball.LowDetail!) })
+        {
+            runner.Transform.Position = at;
+            world.RunFrame(1f / 60f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            collector.Collect(world, Screen);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(1, Assert.Single(collector.Opaque, b => b.Mesh == level).Count);
+            Assert.Equal(0, allocated);
+        }
     }
 
     [Fact]

@@ -85,12 +85,19 @@ public class PrimitivesTests
     }
 
     [Fact]
-    public void Detailed_round_shapes_carry_a_shared_stand_in_with_half_the_segments_and_the_same_size()
+    public void Detailed_round_shapes_carry_shared_stand_ins_with_fewer_segments_and_the_same_size()
     {
+        // A fine sphere steps down by a quarter, switched where its facets are no coarser than the usual
+        // switch allows; from there it halves at the renderer's own switch size.
         Mesh sphere = Primitives.Sphere(0.41f, 32);
-        Mesh low = Assert.IsType<Mesh>(sphere.LowDetail);
-        Assert.Same(Primitives.Sphere(0.41f, 16), low);
-        Assert.True(low.VertexCount < sphere.VertexCount / 2);
+        Mesh mid = Assert.IsType<Mesh>(sphere.LowDetail);
+        Assert.Same(Primitives.Sphere(0.41f, 24), mid);
+        Assert.Equal(54f, sphere.LowDetailBelowPixels);
+        Mesh low = Assert.IsType<Mesh>(mid.LowDetail);
+        Assert.Same(Primitives.Sphere(0.41f, 12), low);
+        Assert.Same(Primitives.Sphere(0.41f, 8), low.LowDetail);
+        Assert.Equal(0f, mid.LowDetailBelowPixels);
+        Assert.True(low.VertexCount < mid.VertexCount / 2 && mid.VertexCount < sphere.VertexCount);
         Assert.Equal(sphere.Bounds.Extents.X, low.Bounds.Extents.X, 3);
         Assert.Equal(sphere.SubMeshCount, low.SubMeshCount);
         Mesh capsule = Primitives.Capsule(0.2f, 1f, 16);
@@ -102,7 +109,8 @@ public class PrimitivesTests
         Assert.Equal(shoe.Bounds.Extents.Z, flat.Bounds.Extents.Z, 3);
         // Already coarse, boxy or private: nothing to stand in.
         Assert.Null(flat.LowDetail);
-        Assert.Null(Primitives.Sphere(0.41f, 12).LowDetail);
+        Assert.Same(Primitives.Sphere(0.41f, 8), Primitives.Sphere(0.41f, 12).LowDetail);
+        Assert.Null(Primitives.Sphere(0.41f, 10).LowDetail);
         Assert.Null(Primitives.Box(Vector3.One).LowDetail);
         Assert.Null(Primitives.CreateSphere(0.41f, 32).LowDetail);
     }

@@ -69,7 +69,7 @@ public static class BackgroundBuilder
     private static void BuildScenery(Transform t, BackgroundLook look)
     {
         var ground = new Material($"Ground {look.name}", Material.ToonShader) { Color = look.scenery.ground };
-        Prop(t, "Ground", PropMeshes.Box(new Vector3(1f, 1f, 1f)), ground, new Vector3(0f, look.scenery.groundHeight - 0.5f, 200f), new Vector3(900f, 1f, 1100f));
+        Prop(t, "Ground", PropMeshes.Box(new Vector3(1f, 1f, 1f)), ground, new Vector3(0f, look.scenery.groundHeight - 0.5f, GroundCentreZ), GroundSize);
         var cells = new SortedDictionary<(int X, int Z), List<MeshMerger>>();
         foreach (PropScatter s in look.scenery.scatter)
         {
@@ -86,10 +86,12 @@ public static class BackgroundBuilder
                 var cell = ((int)MathF.Floor(p.X / SceneryCell), (int)MathF.Floor(p.Z / SceneryCell));
                 if (!cells.TryGetValue(cell, out List<MeshMerger>? mergers)) cells[cell] = mergers = [new MeshMerger()];
                 var scale = new Vector3(size, size * s.aspect, size);
-                if (!mergers[^1].Add(shape, p, scale, colour))
+                // Under the ground nothing shows: the bottoms of trees and the buried halves of pebbles.
+                float hidden = OverGround(p, size) ? look.scenery.groundHeight : float.NegativeInfinity;
+                if (!mergers[^1].Add(shape, p, scale, colour, hidden))
                 {
                     mergers.Add(new MeshMerger());
-                    mergers[^1].Add(shape, p, scale, colour);
+                    mergers[^1].Add(shape, p, scale, colour, hidden);
                 }
             }
         }
@@ -101,6 +103,13 @@ public static class BackgroundBuilder
                 Prop(t, name, mergers[i].ToMesh($"{look.name} {name}"), props, Vector3.Zero, Vector3.One);
             }
     }
+
+    private const float GroundCentreZ = 200f;
+    private static readonly Vector3 GroundSize = new(900f, 1f, 1100f);
+
+    /// <summary>Whether a prop of <paramref name="size"/> at <paramref name="p"/> stands wholly over the ground's top.</summary>
+    private static bool OverGround(Vector3 p, float size) =>
+        MathF.Abs(p.X) + size <= GroundSize.X / 2f && MathF.Abs(p.Z - GroundCentreZ) + size <= GroundSize.Z / 2f;
 
     // Pebbles and bushes a few units across are specks beside the road: a coarse sphere looks the same there
     // and has a third of the vertices of the one big props need.

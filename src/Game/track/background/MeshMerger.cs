@@ -14,21 +14,37 @@ public sealed class MeshMerger
 
     /// <summary>
     /// Adds a copy painted <paramref name="color"/> (vertex colours, so props of every colour share one draw);
-    /// a copy that would pass 16-bit indices is left out rather than breaking the mesh.
+    /// a copy that would pass 16-bit indices is left out rather than breaking the mesh. Triangles with every
+    /// corner at or below <paramref name="hiddenBelow"/> (under an opaque ground the camera stays above) are
+    /// left out, with the vertices only they used.
     /// </summary>
-    public bool Add(Mesh mesh, Vector3 position, Vector3 scale, Color color)
+    public bool Add(Mesh mesh, Vector3 position, Vector3 scale, Color color, float hiddenBelow = float.NegativeInfinity)
     {
         if (vertices.Count + mesh.VertexCount > MaxVertices) return false;
-        int offset = vertices.Count;
         Vector3[] v = mesh.Vertices, n = mesh.Normals;
+        int[] source = mesh.Triangles;
+        var placed = new Vector3[v.Length];
+        for (int i = 0; i < v.Length; i++) placed[i] = v[i] * scale + position;
+        var remap = new int[v.Length];
+        Array.Fill(remap, -1);
         var inverse = new Vector3(1f / scale.X, 1f / scale.Y, 1f / scale.Z);
-        for (int i = 0; i < v.Length; i++)
+        float floor = hiddenBelow + 1e-4f;
+        for (int t = 0; t + 2 < source.Length; t += 3)
         {
-            vertices.Add(v[i] * scale + position);
-            normals.Add(i < n.Length ? Vector3.Normalize(n[i] * inverse) : Vector3.UnitY);
-            colors.Add(color);
+            int a = source[t], b = source[t + 1], c = source[t + 2];
+            if (placed[a].Y <= floor && placed[b].Y <= floor && placed[c].Y <= floor) continue;
+            foreach (int i in (ReadOnlySpan<int>)[a, b, c])
+            {
+                if (remap[i] < 0)
+                {
+                    remap[i] = vertices.Count;
+                    vertices.Add(placed[i]);
+                    normals.Add(i < n.Length ? Vector3.Normalize(n[i] * inverse) : Vector3.UnitY);
+                    colors.Add(color);
+                }
+                triangles.Add(remap[i]);
+            }
         }
-        foreach (int index in mesh.Triangles) triangles.Add(index + offset);
         return true;
     }
 

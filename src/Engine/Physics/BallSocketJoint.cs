@@ -48,13 +48,18 @@ public sealed class BallSocketJoint : PhysicsJoint
     private protected override void Build(JRigidBody parent, JRigidBody child, Vector3 pivot)
     {
         Jitter2.World space = Physics.Space;
-        JVector axis = Vector3.Normalize(Transform.TransformDirection(twistAxis));
         socket = space.CreateConstraint<BallSocket>(parent, child);
-        socket.Initialize(pivot);
         cone = space.CreateConstraint<ConeLimit>(parent, child);
-        cone.Initialize(axis, AngularLimit.FromDegree(0f, coneAngle));
         twist = space.CreateConstraint<TwistAngle>(parent, child);
-        twist.Initialize(axis, axis, AngularLimit.FromDegree(twistMin, twistMax));
+        Reinitialize(pivot);
+    }
+
+    private protected override void Reinitialize(Vector3 pivot)
+    {
+        JVector axis = Vector3.Normalize(Transform.TransformDirection(twistAxis));
+        socket!.Initialize(pivot);
+        cone!.Initialize(axis, AngularLimit.FromDegree(0f, coneAngle));
+        twist!.Initialize(axis, axis, AngularLimit.FromDegree(twistMin, twistMax));
     }
 
     private protected override void Remove()

@@ -42,6 +42,13 @@ public sealed class HingeJoint : PhysicsJoint
         hinge = new JHinge(Physics.Space, parent, child, pivot, worldAxis, AngularLimit.FromDegree(minAngle, maxAngle), JointDrive.None);
     }
 
+    private protected override void Reinitialize(Vector3 pivot)
+    {
+        Vector3 worldAxis = Vector3.Normalize(Transform.TransformDirection(axis));
+        hinge!.HingeAngle.Initialize(worldAxis, AngularLimit.FromDegree(minAngle, maxAngle));
+        hinge.BallSocket.Initialize(pivot);
+    }
+
     private protected override void Remove()
     {
         if (hinge != null && hinge.HingeAngle.IsValid) hinge.Remove();

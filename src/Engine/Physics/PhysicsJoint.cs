@@ -73,6 +73,16 @@ public abstract class PhysicsJoint : Component
         IsBuilt = false;
     }
 
+    /// <summary>
+    /// Takes the anchor and axes again from where the bodies stand now (a figure that grew, say). A made joint
+    /// keeps its constraints and is only measured again, so nothing new is made on the way.
+    /// </summary>
+    internal void Reanchor()
+    {
+        if (!IsBuilt) Rebuild();
+        else Reinitialize(Transform.TransformPoint(anchor));
+    }
+
     protected void Rebuild()
     {
         if (!IsLive) return;
@@ -89,6 +99,9 @@ public abstract class PhysicsJoint : Component
 
     /// <summary>Makes the Jitter constraints between <paramref name="parent"/> and <paramref name="child"/>.</summary>
     private protected abstract void Build(JRigidBody parent, JRigidBody child, Vector3 pivot);
+
+    /// <summary>Measures the made constraints again from the bodies' poses, about <paramref name="pivot"/>.</summary>
+    private protected abstract void Reinitialize(Vector3 pivot);
 
     /// <summary>Removes the constraints from the world.</summary>
     private protected abstract void Remove();

@@ -372,7 +372,7 @@ public sealed class Puppet : Component
             Place(b, at + MathX.Rotate(turn, (b.BindPosition - pelvis.BindPosition) * scale), Quaternion.Normalize(turn * b.BindRotation));
         }
         foreach (PuppetBoneBody b in bones)
-            if (b.Joint != null) b.Joint.Anchor = b.Joint.Anchor;
+            b.Joint?.Reanchor();
         foreach (PuppetBoneBody b in bones)
         {
             (Vector3 position, Quaternion rotation) = b.TargetBodyPose();

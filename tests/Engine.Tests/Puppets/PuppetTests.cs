@@ -418,7 +418,7 @@ public sealed class PuppetTests
     }
 
     /// <summary>Moves the figure forward in the physics step and swings its limbs, as a run animation would.</summary>
-    private sealed class RunInPlace : Component
+    internal sealed class RunInPlace : Component
     {
         public TestFigure Figure { get; init; } = null!;
 

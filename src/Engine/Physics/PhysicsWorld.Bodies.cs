@@ -58,15 +58,16 @@ public sealed partial class PhysicsWorld
     {
         if (rb.Body == null) return;
         JRigidBody body = rb.Body;
-        Collider[] own = rb.Colliders.ToArray();
+        using var own = new PooledCopy<Collider>(rb.Colliders);
         JointsBodyRemoved(rb);
-        foreach (Collider c in own) Detach(c, keepPairs: false);
+        for (int i = 0; i < own.Count; i++) Detach(own[i], keepPairs: false);
         if (!disposed) space.Remove(body);
         rb.Body = null;
         bodies.Remove(rb);
         // Colliders that stay live (the body alone was switched off) fall back to an ancestor or become static.
-        foreach (Collider c in own)
-            if (c.IsLive) Attach(c);
+        // Ones whose object is going off with the body are about to go too: a static body for them is waste.
+        for (int i = 0; i < own.Count; i++)
+            if (own[i].IsLive && own[i].GameObject.ActiveInHierarchy) Attach(own[i]);
     }
 
     internal void MotionChanged(RigidBody rb)
@@ -178,7 +179,9 @@ public sealed partial class PhysicsWorld
     {
         if (c.Shapes.Count == 0) return;
         foreach (RigidBodyShape s in c.Shapes) shapeOwners.Remove(s);
-        if (!disposed && c.Body!.IsValid) c.Body.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        // One at a time: the list overload builds a set to look them up in.
+        if (!disposed && c.Body!.IsValid)
+            foreach (RigidBodyShape s in c.Shapes) c.Body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
         c.Shapes.Clear();
     }
 

@@ -50,16 +50,16 @@ public sealed class BackgroundAndLookTests
     {
         Color red = new(1f, 0f, 0f), blue = new(0f, 0f, 1f);
         var look = new BackgroundLook { name = "Test" };
-        // 200 big spheres in one cell pass the 16-bit index limit of one mesh; small cones spread over many cells.
-        look.scenery.scatter.Add(new PropScatter { shape = PropShape.Sphere, colors = [red, blue], count = 200, areaMin = new Vector3(10f, 0f, 10f), areaMax = new Vector3(100f, 0f, 100f), sizeRange = new Vector2(8f, 10f), seed = 1 });
+        // 400 big spheres in one cell pass the 16-bit index limit of one mesh; small cones spread over many cells.
+        look.scenery.scatter.Add(new PropScatter { shape = PropShape.Sphere, colors = [red, blue], count = 400, areaMin = new Vector3(10f, 0f, 10f), areaMax = new Vector3(100f, 0f, 100f), sizeRange = new Vector2(8f, 10f), seed = 1 });
         look.scenery.scatter.Add(new PropScatter { shape = PropShape.Cone, colors = [Color.White], count = 60, areaMin = new Vector3(-400f, 0f, -400f), areaMax = new Vector3(-10f, 0f, 400f), sizeRange = new Vector2(2f, 3f), seed = 2 });
         (World world, BackgroundController controller) = Build(3, new BackgroundsContent { backgrounds = [look] });
         using var _ = world;
 
         List<Mesh> props = controller.backgrounds[0].BackgroundGO.GetComponentsInChildren<MeshFilter>(includeInactive: true)
             .Where(f => f.GameObject.Name.StartsWith("Props", StringComparison.Ordinal)).Select(f => f.Mesh!).ToList();
-        int sphere = PropMeshes.Sphere(0.5f).VertexCount, cone = PropMeshes.Cylinder(0.5f, 0f, 1f, 8).VertexCount;
-        Assert.Equal(200 * sphere + 60 * cone, props.Sum(m => m.VertexCount));
+        int sphere = BackgroundBuilder.Shape(PropShape.Sphere, 10f, 1f).VertexCount, cone = BackgroundBuilder.Shape(PropShape.Cone, 3f, 1f).VertexCount;
+        Assert.Equal(400 * sphere + 60 * cone, props.Sum(m => m.VertexCount));
         Assert.All(props, m => Assert.True(m.VertexCount <= 65535));
         Assert.True(props.Count > 4, "the cones spread over several cells");
         foreach (Mesh m in props)

@@ -76,7 +76,7 @@ public static class BackgroundBuilder
             if (s.colors.Count == 0) continue;
             // Own seed, not the race's random numbers: a background looks the same whenever it is drawn.
             var random = new GameRandom(s.seed);
-            Mesh shape = Shape(s.shape, s.sizeRange.Y * MathF.Max(1f, s.aspect));
+            Mesh shape = Shape(s.shape, s.sizeRange.Y, s.aspect);
             for (int i = 0; i < s.count; i++)
             {
                 var p = new Vector3(random.Range(s.areaMin.X, s.areaMax.X), random.Range(s.areaMin.Y, s.areaMax.Y), random.Range(s.areaMin.Z, s.areaMax.Z));
@@ -111,16 +111,20 @@ public static class BackgroundBuilder
     private static bool OverGround(Vector3 p, float size) =>
         MathF.Abs(p.X) + size <= GroundSize.X / 2f && MathF.Abs(p.Z - GroundCentreZ) + size <= GroundSize.Z / 2f;
 
-    // Pebbles and bushes a few units across are specks beside the road: a coarse sphere looks the same there
-    // and has a third of the vertices of the one big props need.
+    // Pebbles and bushes a few units across are specks beside the road, 30 m down: a coarse sphere looks the
+    // same there, and a thin stick needs few sides. Big round props (clouds, gumdrops) are well off the road:
+    // ten sectors keep them round with two thirds of the usual sphere's vertices. Scenery is most of what the
+    // drawing thread transforms.
     internal const float SmallProp = 4f;
 
-    private static Mesh Shape(PropShape shape, float largestSize) => shape switch
+    /// <summary>The mesh a scatter of props <paramref name="width"/> across at most and <paramref name="aspect"/> as tall is made of.</summary>
+    internal static Mesh Shape(PropShape shape, float width, float aspect) => shape switch
     {
         PropShape.Box => PropMeshes.Box(Vector3.One),
-        PropShape.Sphere when largestSize <= SmallProp => PropMeshes.Sphere(0.5f, 5, 8),
-        PropShape.Sphere => PropMeshes.Sphere(0.5f),
+        PropShape.Sphere when width * MathF.Max(1f, aspect) <= SmallProp => PropMeshes.Sphere(0.5f, 4, 6),
+        PropShape.Sphere => PropMeshes.Sphere(0.5f, 6, 10),
         PropShape.Cone => PropMeshes.Cylinder(0.5f, 0f, 1f, 8),
+        _ when width <= SmallProp => PropMeshes.Cylinder(0.5f, 0.5f, 1f, 6),
         _ => PropMeshes.Cylinder(0.5f, 0.5f, 1f, 10),
     };
 

@@ -28,6 +28,45 @@ public class WindowTests
         }
     }
 
+    [WindowFact]
+    public void The_ground_beside_the_road_keeps_its_own_colour_near_the_camera()
+    {
+        // Seed 1 opens on the meadow: green ground that the fog takes over only towards the horizon. Fog
+        // worked out at the far-off corners of the ground's single face once washed all of it out.
+        string dir = Directory.CreateTempSubdirectory("gobble-fog-").FullName;
+        try
+        {
+            string shot = Path.Combine(dir, "shot.png");
+            (int exit, string output) = GameProcess.Run(TimeSpan.FromSeconds(120),
+                "--frames", "120", "--seed", "1", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"));
+            Assert.True(exit == 0, $"exit code {exit}: {output}");
+
+            Raylib_cs.Image image = Raylib_cs.Raylib.LoadImage(shot);
+            try
+            {
+                // The bottom third, left and right of the road: ground, and the odd tree, both green.
+                int green = 0, all = 0;
+                for (int y = image.Height * 2 / 3; y < image.Height; y += 4)
+                    for (int x = 0; x < image.Width; x += 4)
+                    {
+                        if (x >= image.Width / 4 && x < image.Width * 3 / 4) continue;
+                        Raylib_cs.Color c = Raylib_cs.Raylib.GetImageColor(image, x, y);
+                        all++;
+                        if (c.G > c.R + 40 && c.G > c.B + 40) green++;
+                    }
+                Assert.True(green > all * 0.7, $"only {green} of {all} pixels beside the road near the camera are green");
+            }
+            finally
+            {
+                Raylib_cs.Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [WindowFact(NeedsXdotool = true)]
     public void F12_pictures_go_to_the_data_folder_and_the_window_librarys_own_capture_keys_write_nothing()
     {

@@ -66,7 +66,7 @@ void main()
 #endif
 
     color += (fragShade.y * lit) * lightColor;
-    color = mix(color, _FogColor.rgb, fragShade.z);
+    color = mix(color, _FogColor.rgb, clamp(fragShade.z, 0.0, 1.0));
 
     finalColor = vec4(color, albedo.a);
 }

@@ -32,7 +32,7 @@ out vec3 fragNormal;
 out vec2 fragTexCoord;
 #endif
 out vec4 fragColor;
-// x: the light's facing term, y: the rim's strength, z: the fog amount.
+// x: the light's facing term, y: the rim's strength, z: the fog amount before its clamp to 0..1.
 out vec3 fragShade;
 
 void main()
@@ -70,11 +70,9 @@ void main()
     float ndl = dot(normal, normalize(-_LightDir));
     // A cube of the facing term: the same falloff as pow(x, 3) without the exp/log.
     float edge = 1.0 - max(dot(normal, toEye / max(distance, 1e-5)), 0.0);
-    float fog = 0.0;
-    if (SCREENSPACE_FOG == 1)
-    {
-        float depth01 = clamp(distance / max(_CameraFar, 0.001), 0.0, 1.0);
-        fog = clamp((depth01 - _FogStart) / max(_FogLength, 0.0001), 0.0, 1.0);
-    }
+    // Fog by the eye's depth (the clip w), left unclamped: it is affine in the position, so it interpolates
+    // exactly across a triangle however big (the ground is one face whose corners are all far away), and
+    // the pixel stage clamps it.
+    float fog = SCREENSPACE_FOG == 1 ? (gl_Position.w / max(_CameraFar, 0.001) - _FogStart) / max(_FogLength, 0.0001) : 0.0;
     fragShade = vec3(ndl, edge * edge * edge * _RimStrength, fog);
 }

@@ -20,5 +20,5 @@ void main()
 #else
     vec4 albedo = colDiffuse * fragColor;
 #endif
-    finalColor = vec4(mix(albedo.rgb, _FogColor.rgb, fragFog), albedo.a);
+    finalColor = vec4(mix(albedo.rgb, _FogColor.rgb, clamp(fragFog, 0.0, 1.0)), albedo.a);
 }

@@ -14,7 +14,6 @@ in mat4 instanceTransform;
 uniform mat4 mvp;
 uniform mat4 matModel;
 uniform mat4 matNormal;
-uniform vec3 viewPos;
 uniform float _CameraFar;
 uniform float _FogStart;
 uniform float _FogLength;
@@ -49,10 +48,6 @@ void main()
     fragPosition = world.xyz;
     fragTexCoord = vertexTexCoord;
     fragColor = vertexColor * tint;
-    fragFog = 0.0;
-    if (SCREENSPACE_FOG == 1)
-    {
-        float depth01 = clamp(length(viewPos - world.xyz) / max(_CameraFar, 0.001), 0.0, 1.0);
-        fragFog = clamp((depth01 - _FogStart) / max(_FogLength, 0.0001), 0.0, 1.0);
-    }
+    // By the eye's depth and unclamped, as for lit surfaces: exact across big triangles; the pixel clamps it.
+    fragFog = SCREENSPACE_FOG == 1 ? (gl_Position.w / max(_CameraFar, 0.001) - _FogStart) / max(_FogLength, 0.0001) : 0.0;
 }

@@ -77,7 +77,8 @@ var host = new RaylibHost(new HostOptions
 })
 { Phases = timer };
 var cpu = new List<double>(total);
-long bytesAtStart = 0;
+long bytesAtStart = 0, bytesAtLast = 0;
+int framesAtLast = 0;
 int drawsMeasured = 0;
 long verticesMeasured = 0;
 int labelsRedrawn = 0;
@@ -103,13 +104,15 @@ host.DrawOverlay += (h, _, _) =>
     }
     if (h.FramesRun >= warmup)
     {
+        // Read here, not after the run: closing the window and the world allocates, and that is not a frame's.
+        bytesAtLast = GC.GetAllocatedBytesForCurrentThread();
+        framesAtLast = h.FramesRun;
         drawsMeasured += h.LastDrawCalls;
         verticesMeasured += h.LastVertices;
         labelsRedrawn += h.Renderer?.LabelsRedrawn ?? 0;
     }
 };
 int code = host.Run(world);
-long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesAtStart;
 int measured = host.FramesRun - warmup;
 if (measured <= 0) return code == 0 ? 1 : code;
 var inv = CultureInfo.InvariantCulture;
@@ -128,7 +131,7 @@ if (timer != null)
         Console.WriteLine(string.Create(inv, $"  {p,-6} own ms:                 {Stats(timer.Of(p))}   bytes/frame {timer.BytesOf(p) / (double)measured,7:0.#}"));
 Console.WriteLine(string.Create(inv, $"  draw calls per frame:          {drawsMeasured / (double)measured:0.#}"));
 Console.WriteLine(string.Create(inv, $"  vertices per frame:            {verticesMeasured / (double)measured:0}"));
-Console.WriteLine(string.Create(inv, $"  bytes allocated per frame:     {bytes / (double)measured:0.#}"));
+Console.WriteLine(string.Create(inv, $"  bytes allocated per frame:     {(framesAtLast > warmup ? (bytesAtLast - bytesAtStart) / (double)(framesAtLast - warmup) : 0):0.#}"));
 Console.WriteLine(string.Create(inv,
     $"  3D labels redrawn per frame:   {labelsRedrawn / (double)measured:0.##} (label texture cleared {(host.Renderer?.LabelAtlasResets ?? 0) - atlasResetsAtStart} times)"));
 return code;

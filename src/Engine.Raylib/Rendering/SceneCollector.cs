@@ -132,8 +132,7 @@ public sealed class SceneCollector
                 // stand-in, not a further level of this one.
                 float pixels = OnScreenRadius(mesh, radius, MathF.Sqrt(depth), s);
                 float previous = float.PositiveInfinity;
-                for (int level = 1; level < MaxDetailLevels && mesh.LowDetail is { } low && !ReferenceEquals(low, mesh)
-                    && low.SubMeshCount == mesh.SubMeshCount && low.VertexCount > 0; level++)
+                for (int level = 1; level < MaxDetailLevels && StandIn(mesh) is { } low; level++)
                 {
                     float below = mesh.LowDetailBelowPixels > 0f ? mesh.LowDetailBelowPixels : LowDetailBelowPixels;
                     if (!(pixels < below && below < previous)) break;
@@ -165,7 +164,7 @@ public sealed class SceneCollector
                 batch = new DrawBatch { Group = group };
                 byKey[key] = batch;
                 EMesh? level = full;
-                for (int n = 0; n < MaxDetailLevels && level != null; n++, level = level.LowDetail)
+                for (int n = 0; n < MaxDetailLevels && level != null; n++, level = StandIn(level))
                 {
                     var levelKey = new BatchKey(level, sub, look.Id);
                     // Not filled yet this frame, so an instance of it later in this frame still enters it.
@@ -185,6 +184,10 @@ public sealed class SceneCollector
             batch.Add(instance);
         }
     }
+
+    /// <summary>The stand-in drawn in <paramref name="mesh"/>'s place when it is small enough: another mesh, with vertices and as many sub-meshes.</summary>
+    internal static EMesh? StandIn(EMesh mesh) =>
+        mesh.LowDetail is { } low && !ReferenceEquals(low, mesh) && low.SubMeshCount == mesh.SubMeshCount && low.VertexCount > 0 ? low : null;
 
     private float OnScreenRadius(EMesh mesh, float boundsRadius, float distance, Vector3 scale)
     {

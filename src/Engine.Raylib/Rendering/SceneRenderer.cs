@@ -115,8 +115,11 @@ public sealed partial class SceneRenderer : IDisposable
             Rlgl.SetMatrixProjection(savedProjection);
             Rlgl.SetMatrixModelView(savedModelView);
         }
-        if (frame % 120 == 0) meshes.Sweep(frame, Settings.MeshKeepFrames);
+        if (frame % SweepEveryFrames == 0) meshes.Sweep(frame, Settings.MeshKeepFrames);
     }
+
+    // How often unused meshes are freed, and the kept ones are marked again so the sweep spares them.
+    private const int SweepEveryFrames = 120;
 
     private int keptVersion = -1;
 
@@ -124,7 +127,7 @@ public sealed partial class SceneRenderer : IDisposable
     // time it comes into view or within stand-in distance mid-race, and stays up while its renderer lives.
     private void KeepSceneMeshes(RenderRegistry registry)
     {
-        if (registry.Version == keptVersion && frame % 120 != 0) return;
+        if (registry.Version == keptVersion && frame % SweepEveryFrames != 0) return;
         keptVersion = registry.Version;
         IReadOnlyList<Component> plain = registry.Of<Engine.Rendering.MeshRenderer>();
         for (int i = 0; i < plain.Count; i++)
@@ -141,8 +144,8 @@ public sealed partial class SceneRenderer : IDisposable
             Engine.Rendering.Mesh piece = mesh.DrawnPiece(i);
             if (piece.VertexCount == 0) continue;
             meshes.Get(piece).LastUsedFrame = frame;
-            Engine.Rendering.Mesh? low = piece.LowDetail;
-            for (int level = 1; level < SceneCollector.MaxDetailLevels && low is { VertexCount: > 0 }; level++, low = low.LowDetail)
+            Engine.Rendering.Mesh? low = SceneCollector.StandIn(piece);
+            for (int level = 1; level < SceneCollector.MaxDetailLevels && low != null; level++, low = SceneCollector.StandIn(low))
                 meshes.Get(low).LastUsedFrame = frame;
         }
     }

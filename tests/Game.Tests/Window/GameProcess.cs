@@ -46,6 +46,27 @@ internal static class GameProcess
     public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] gameArgs) =>
         Start(DisplayLauncher() ?? throw new InvalidOperationException("no display"), timeout, gameArgs, withoutDisplay: false);
 
+    /// <summary>
+    /// Plays the game in a fresh folder, saving its last frame to a picture there and keeping its data beside it;
+    /// checks it ended well, hands the picture's path, the output and the data folder to <paramref name="check"/>,
+    /// and removes the folder.
+    /// </summary>
+    public static void RunForScreenshot(TimeSpan timeout, Action<string, string, string> check, params string[] gameArgs)
+    {
+        string dir = Directory.CreateTempSubdirectory("gobble-window-").FullName;
+        try
+        {
+            string shot = Path.Combine(dir, "shot.png"), data = Path.Combine(dir, "data");
+            (int exit, string output) = Run(timeout, [.. gameArgs, "--screenshot", shot, "--data-dir", data]);
+            Xunit.Assert.True(exit == 0, $"exit code {exit}: {output}");
+            check(shot, output, data);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     /// <summary>Runs the executable directly with no display variables, as on a server.</summary>
     public static (int ExitCode, string Output) RunWithoutDisplay(TimeSpan timeout, params string[] gameArgs) =>
         Start("", timeout, gameArgs, withoutDisplay: true);

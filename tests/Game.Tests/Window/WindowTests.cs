@@ -6,41 +6,22 @@ namespace Game.Tests.Window;
 public class WindowTests
 {
     [WindowFact]
-    public void The_game_opens_a_window_renders_and_saves_a_screenshot()
-    {
-        string dir = Directory.CreateTempSubdirectory("gobble-window-").FullName;
-        try
+    public void The_game_opens_a_window_renders_and_saves_a_screenshot() =>
+        GameProcess.RunForScreenshot(TimeSpan.FromSeconds(120), (shot, output, data) =>
         {
-            string shot = Path.Combine(dir, "shot.png");
-            (int exit, string output) = GameProcess.Run(TimeSpan.FromSeconds(120),
-                "--frames", "120", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"));
-
-            Assert.True(exit == 0, $"exit code {exit}: {output}");
             Assert.True(File.Exists(shot), output);
             int colours = ImageStats.CountDistinctColors(shot);
             Assert.True(colours >= 50, $"only {colours} distinct colours: the picture is nearly blank");
-            string[] errors = File.ReadAllLines(Path.Combine(dir, "data", "game.log")).Where(l => l.Contains(" ERROR ", StringComparison.Ordinal)).ToArray();
+            string[] errors = File.ReadAllLines(Path.Combine(data, "game.log")).Where(l => l.Contains(" ERROR ", StringComparison.Ordinal)).ToArray();
             Assert.True(errors.Length == 0, string.Join("\n", errors));
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
-    }
+        }, "--frames", "120");
 
+    // Seed 1 opens on the meadow: green ground that the fog takes over only towards the horizon. Fog worked out
+    // at the far-off corners of the ground's single face once washed all of it out.
     [WindowFact]
-    public void The_ground_beside_the_road_keeps_its_own_colour_near_the_camera()
-    {
-        // Seed 1 opens on the meadow: green ground that the fog takes over only towards the horizon. Fog
-        // worked out at the far-off corners of the ground's single face once washed all of it out.
-        string dir = Directory.CreateTempSubdirectory("gobble-fog-").FullName;
-        try
+    public void The_ground_beside_the_road_keeps_its_own_colour_near_the_camera() =>
+        GameProcess.RunForScreenshot(TimeSpan.FromSeconds(120), (shot, _, _) =>
         {
-            string shot = Path.Combine(dir, "shot.png");
-            (int exit, string output) = GameProcess.Run(TimeSpan.FromSeconds(120),
-                "--frames", "120", "--seed", "1", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"));
-            Assert.True(exit == 0, $"exit code {exit}: {output}");
-
             Raylib_cs.Image image = Raylib_cs.Raylib.LoadImage(shot);
             try
             {
@@ -60,12 +41,7 @@ public class WindowTests
             {
                 Raylib_cs.Raylib.UnloadImage(image);
             }
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
-    }
+        }, "--frames", "120", "--seed", "1");
 
     [WindowFact(NeedsXdotool = true)]
     public void F12_pictures_go_to_the_data_folder_and_the_window_librarys_own_capture_keys_write_nothing()

@@ -56,6 +56,13 @@ public sealed record HostOptions
     /// </summary>
     public Action? DisplayLost { get; init; }
 
+    /// <summary>
+    /// When frames run late, show each one after the next has been played, so drawing one and playing the
+    /// next overlap where the swap waits for the drawing; null decides by the renderer (yes for a software
+    /// rasteriser, whose swap does).
+    /// </summary>
+    public bool? OverlapLateFrames { get; init; }
+
     /// <summary>How many of the latest frame times are kept (a minute at 60 frames per second by default).</summary>
     public int FrameTimeWindow { get; init; } = 3600;
 

@@ -140,6 +140,13 @@ public sealed partial class RaylibHost
     {
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalMilliseconds;
+        // A software rasteriser finishes a frame inside the swap, so the game would wait for the rasteriser's
+        // threads before playing on, and they for it. This host then shows frames itself, and when frames run
+        // late it shows each one after the next has been played and its scene handed over, so the two overlap
+        // as they would with a GPU's queue. Phase timings finish every phase, so they keep the plain order.
+        bool ownShowing = Phases == null && (Options.OverlapLateFrames ?? GlExtras.SoftwareRenderer);
+        bool unshown = false, late = false;
+        double shownAt = clock.Elapsed.TotalMilliseconds, lastFrameMs = 0, showWorkMs = 0;
         while (!WindowShouldClose() && !world.QuitRequested && (Options.MaxFrames <= 0 || FramesRun < Options.MaxFrames))
         {
             ApplyPacing(world.Time.TargetFrameRate);
@@ -147,11 +154,25 @@ public sealed partial class RaylibHost
             Pointer.Update();
             UpdateUiScreen();
             UpdateFocus(world);
-            float measured = GetFrameTime();
+            float measured = ownShowing ? (float)(lastFrameMs / 1000.0) : GetFrameTime();
             float dt = Options.FixedDeltaTime ?? (measured > 0f ? Math.Min(measured, 0.1f) : 1f / Math.Max(1, world.Time.TargetFrameRate));
             world.RunFrame(dt);
-            BeginDrawing();
-            Phases?.Begin();
+            if (unshown)
+            {
+                // The new scene goes to the other target while the last frame's picture may still be drawn from the first.
+                DrawAhead(world, alternate: true);
+                Rlgl.DrawRenderBatchActive();
+                GlExtras.Flush();
+                showWorkMs = Show(clock, ref shownAt);
+                unshown = false;
+                BeginDrawing();
+            }
+            else
+            {
+                BeginDrawing();
+                Phases?.Begin();
+                DrawAhead(world, alternate: false);
+            }
             DrawFrame(world);
             FramesRun++;
             if (FramesRun == Options.EffectiveScreenshotFrame) ScreenshotWritten = Capture(Options.ScreenshotPath!);
@@ -159,18 +180,63 @@ public sealed partial class RaylibHost
             if (Options.RecordFolder != null && FramesRun % Math.Max(1, Options.RecordEvery) == 0)
                 Capture(Path.Combine(Options.RecordFolder, FramesRun.ToString("D6", CultureInfo.InvariantCulture) + ".png"));
             pendingF12 = false;
-            EndDrawing();
-            Phases?.EndSwap();
+            if (!ownShowing)
+            {
+                EndDrawing();
+                Phases?.EndSwap();
+            }
+            else
+            {
+                Rlgl.DrawRenderBatchActive();
+                unshown = late = ShowsLate(late, showWorkMs, appliedFps);
+                if (unshown) GlExtras.Flush();
+                else showWorkMs = Show(clock, ref shownAt);
+                PollInputEvents();
+            }
             double now = clock.Elapsed.TotalMilliseconds;
-            frameTimes.Add(now - last);
+            lastFrameMs = now - last;
+            frameTimes.Add(lastFrameMs);
             last = now;
         }
+        if (unshown) SwapScreenBuffer();
     }
+
+    /// <summary>
+    /// Whether a frame is shown after the next one has been played: when frames are not held to a rate, or
+    /// the work between the last two frames shown took longer than a frame at the target rate. Frames that
+    /// keep to the rate are shown at once, so the overlap never delays a move's picture by a frame. Once
+    /// <paramref name="late"/>, frames stay late until the work fits well within a frame: overlapped work is
+    /// shorter than the same work in turn, and going back and forth costs a frame each time.
+    /// </summary>
+    internal static bool ShowsLate(bool late, double showWorkMs, int targetFps)
+    {
+        if (targetFps <= 0) return true;
+        double frameMs = 1000.0 / targetFps;
+        return showWorkMs > (late ? frameMs * 0.75 : frameMs);
+    }
+
+    // Puts the waiting frame on screen, then keeps to the target rate from one frame shown to the next.
+    // Returns the work since the frame shown before (the time between them, less the wait for the rate).
+    private double Show(Stopwatch clock, ref double shownAt)
+    {
+        SwapScreenBuffer();
+        double now = clock.Elapsed.TotalMilliseconds, work = now - shownAt;
+        if (appliedFps > 0 && now < shownAt + 1000.0 / appliedFps)
+        {
+            WaitTime((shownAt + 1000.0 / appliedFps - now) / 1000.0);
+            now = clock.Elapsed.TotalMilliseconds;
+        }
+        shownAt = now;
+        return work;
+    }
+
+    private void DrawAhead(World world, bool alternate) =>
+        composer!.DrawAhead(world, GetRenderWidth(), GetRenderHeight(), ColourGrading, alternate);
 
     private void DrawFrame(World world)
     {
         int w = GetRenderWidth(), h = GetRenderHeight();
-        composer!.Draw(world, w, h, ColourGrading);
+        composer!.Finish(world, w, h);
         LastDrawCalls = renderer!.DrawCalls;
         LastVertices = renderer.Vertices;
         Phases?.CountDraws(LastDrawCalls, LastVertices);

@@ -63,16 +63,36 @@ public sealed class FrameComposer : IDisposable
         return (Math.Max(1, (int)MathF.Round(width * s)), Math.Max(1, (int)MathF.Round(height * s)));
     }
 
-    /// <summary>Draws <paramref name="world"/> over the window; <paramref name="colourGrading"/> is the player's grading choice.</summary>
-    public void Draw(World world, int width, int height, bool colourGrading)
+    private bool sceneAhead, grade, fxaa;
+
+    /// <summary>
+    /// The first part of drawing <paramref name="world"/>, which does not touch the window: collects the scene
+    /// and, when the frame goes through the post pass, draws the 3D scene into its own target.
+    /// <paramref name="colourGrading"/> is the player's grading choice; <paramref name="alternate"/>: the
+    /// window's picture of the frame before may still be being drawn from the last target, so take the other.
+    /// <see cref="Finish"/> puts the frame on the window.
+    /// </summary>
+    public void DrawAhead(World world, int width, int height, bool colourGrading, bool alternate = false)
     {
         renderer.Collect(world, width, height);
         renderer.PrepareLabels();
         ShaderGlobals globals = ShaderGlobals.For(world);
-        bool grade = colourGrading && PostProcess.HasLut(globals, renderer.Textures);
-        bool fxaa = Fxaa && !Msaa;
+        grade = colourGrading && PostProcess.HasLut(globals, renderer.Textures);
+        fxaa = Fxaa && !Msaa;
         PostPassRan = renderer.Collector.Camera != null && NeedsPostPass(grade, fxaa, Msaa, renderScale);
-        if (!PostPassRan)
+        sceneAhead = PostPassRan;
+        if (!PostPassRan) return;
+        (int sw, int sh) = ScaledSize(width, height, renderScale);
+        post.BeginScene(sw, sh, Msaa, alternate);
+        renderer.DrawScene(world, sw, sh);
+        post.EndScene();
+        Phases?.End(FramePhase.Scene);
+    }
+
+    /// <summary>The rest of the frame on the window: the scene (or its post-passed picture) and the 3D labels.</summary>
+    public void Finish(World world, int width, int height)
+    {
+        if (!sceneAhead)
         {
             renderer.DrawScene(world, width, height);
             Phases?.End(FramePhase.Scene);
@@ -80,11 +100,8 @@ public sealed class FrameComposer : IDisposable
             Phases?.End(FramePhase.Post);
             return;
         }
-        (int sw, int sh) = ScaledSize(width, height, renderScale);
-        post.BeginScene(sw, sh, Msaa);
-        renderer.DrawScene(world, sw, sh);
-        Phases?.End(FramePhase.Scene);
-        post.EndScene(width, height, globals, grade, fxaa);
+        sceneAhead = false;
+        post.DrawPicture(width, height, ShaderGlobals.For(world), grade, fxaa);
         renderer.DrawLabels();
         Phases?.End(FramePhase.Post);
     }

@@ -20,6 +20,8 @@ internal static unsafe class GlExtras
     private static delegate* unmanaged<int, int, int, int, int, void> renderbufferStorageMultisample;
     private static delegate* unmanaged<void> finish;
     private static delegate* unmanaged<void> flush;
+    private static delegate* unmanaged<int, byte*> getString;
+    private static string? renderer;
 
     public static bool Available
     {
@@ -43,6 +45,25 @@ internal static unsafe class GlExtras
         Load();
         if (flush != null) flush();
     }
+
+    /// <summary>The current context's renderer name ("" when it cannot be read); needs a current context.</summary>
+    public static string Renderer
+    {
+        get
+        {
+            if (renderer != null) return renderer;
+            Load();
+            byte* name = getString != null ? getString(0x1F01) : null;
+            renderer = name != null ? Marshal.PtrToStringUTF8((nint)name) ?? "" : "";
+            return renderer;
+        }
+    }
+
+    /// <summary>Whether frames are drawn by Mesa's software rasterisers, which finish a frame inside the swap.</summary>
+    public static bool SoftwareRenderer => IsSoftware(Renderer);
+
+    public static bool IsSoftware(string renderer) =>
+        renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase);
 
     public static uint MultisampledRenderbuffer(int samples, int format, int width, int height)
     {
@@ -86,5 +107,6 @@ internal static unsafe class GlExtras
         renderbufferStorageMultisample = (delegate* unmanaged<int, int, int, int, int, void>)Find("glRenderbufferStorageMultisample");
         finish = (delegate* unmanaged<void>)Find("glFinish");
         flush = (delegate* unmanaged<void>)Find("glFlush");
+        getString = (delegate* unmanaged<int, byte*>)Find("glGetString");
     }
 }

@@ -22,7 +22,15 @@ internal sealed class PostProcess(ShaderLibrary shaders, TextureLibrary textures
     private const int TextureMinFilter = 0x2801;
     private const int LinearFilter = 0x2601;
 
-    private RenderTexture2D target;
+    // Two targets taken in turn when a frame's scene is drawn while the one before is still being finished,
+    // so the new scene never waits for the old picture to be read.
+    private readonly RenderTexture2D[] targets = new RenderTexture2D[2];
+    private int current;
+    private RenderTexture2D target
+    {
+        get => targets[current];
+        set => targets[current] = value;
+    }
     private uint msaaFbo, msaaColor, msaaDepth;
     private int msaaWidth, msaaHeight;
     private bool msaaFailed;
@@ -31,9 +39,18 @@ internal sealed class PostProcess(ShaderLibrary shaders, TextureLibrary textures
     /// <summary>Whether the last <see cref="BeginScene"/> drew into the multisampled buffer.</summary>
     public bool Multisampled { get; private set; }
 
-    /// <summary>Binds the scene's target of <paramref name="width"/>×<paramref name="height"/>, multisampled when asked and possible.</summary>
-    public void BeginScene(int width, int height, bool msaa)
+    /// <summary>
+    /// Binds the scene's target of <paramref name="width"/>×<paramref name="height"/>, multisampled when asked
+    /// and possible; <paramref name="alternate"/> takes the other of the two targets.
+    /// </summary>
+    public void BeginScene(int width, int height, bool msaa, bool alternate = false)
     {
+        if (alternate) current = 1 - current;
+        else if (targets[1 - current].Id != 0)
+        {
+            UnloadRenderTexture(targets[1 - current]);
+            targets[1 - current] = default;
+        }
         if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
         {
             if (target.Id != 0) UnloadRenderTexture(target);
@@ -51,12 +68,17 @@ internal sealed class PostProcess(ShaderLibrary shaders, TextureLibrary textures
         }
     }
 
-    /// <summary>Ends the scene and draws it over the window's <paramref name="width"/>×<paramref name="height"/> through the post shader.</summary>
-    public void EndScene(int width, int height, ShaderGlobals globals, bool grade, bool fxaa)
+    /// <summary>Ends drawing into the scene's target.</summary>
+    public void EndScene()
+    {
+        if (Multisampled) Resolve(target.Texture.Width, target.Texture.Height);
+        EndTextureMode();
+    }
+
+    /// <summary>Draws the ended scene over the window's <paramref name="width"/>×<paramref name="height"/> through the post shader.</summary>
+    public void DrawPicture(int width, int height, ShaderGlobals globals, bool grade, bool fxaa)
     {
         int sw = target.Texture.Width, sh = target.Texture.Height;
-        if (Multisampled) Resolve(sw, sh);
-        EndTextureMode();
         string? lutName = globals.GetTexture("_ColorGrade_LUT");
         bool hasLut = grade && HasLut(globals, textures);
         // A grade that comes with its formula is worked out per pixel: reading a table at a position taken
@@ -105,8 +127,11 @@ internal sealed class PostProcess(ShaderLibrary shaders, TextureLibrary textures
 
     public void Dispose()
     {
-        if (target.Id != 0) UnloadRenderTexture(target);
-        target = default;
+        for (int i = 0; i < targets.Length; i++)
+        {
+            if (targets[i].Id != 0) UnloadRenderTexture(targets[i]);
+            targets[i] = default;
+        }
         FreeMsaa();
     }
 

@@ -52,4 +52,21 @@ public class HostTests
         var content = new ContentFolder("/tmp/content");
         Assert.Throws<ArgumentException>(() => content.Texture(name));
     }
+
+    public static TheoryData<bool, double, int, bool> Lateness => new()
+    {
+        // showing late already, work between the last two frames shown (ms), target rate, shown late next
+        { false, 12, 60, false },   // keeps to the rate: shown at once, no added delay
+        { false, 17, 60, true },    // a frame behind: overlap
+        { true, 15, 60, true },     // overlapped work just within a frame would be late again in turn
+        { true, 11, 60, false },    // well within: back to showing at once
+        { false, 1, 0, true },      // no rate to keep: always overlap
+        { false, 30, 30, false },
+        { false, 34, 30, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lateness))]
+    public void Frames_are_shown_late_only_while_they_cannot_keep_to_the_rate(bool late, double workMs, int fps, bool expected) =>
+        Assert.Equal(expected, RaylibHost.ShowsLate(late, workMs, fps));
 }

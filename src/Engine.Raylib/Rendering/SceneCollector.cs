@@ -123,7 +123,7 @@ public sealed class SceneCollector
         if (b.Extents != Vector3.Zero)
         {
             Vector3 s = transform.LossyScale;
-            float radius = b.Extents.Length() * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            float radius = mesh.BoundingRadius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
             if (!View.SphereVisible(center, radius)) return;
             if (mesh.LowDetail != null)
             {

@@ -130,6 +130,9 @@ public sealed class Mesh
 
     public Bounds Bounds { get; private set; }
 
+    /// <summary>The farthest vertex from the bounds' centre: the mesh's bounding sphere, tighter than the box's corner for round shapes.</summary>
+    public float BoundingRadius { get; private set; }
+
     public int[] GetTriangles(int subMesh) => subMeshes[subMesh];
 
     public void SetTriangles(int[] triangles, int subMesh)
@@ -148,12 +151,13 @@ public sealed class Mesh
         uvChannels.Clear();
         subMeshes = [[]];
         Bounds = default;
+        BoundingRadius = 0f;
         Touch(true);
     }
 
     public void RecalculateBounds()
     {
-        if (vertices.Length == 0) { Bounds = default; return; }
+        if (vertices.Length == 0) { Bounds = default; BoundingRadius = 0f; return; }
         Vector3 min = vertices[0], max = vertices[0];
         foreach (Vector3 v in vertices)
         {
@@ -161,6 +165,9 @@ public sealed class Mesh
             max = Vector3.Max(max, v);
         }
         Bounds = Bounds.FromMinMax(min, max);
+        float farthest = 0f;
+        foreach (Vector3 v in vertices) farthest = MathF.Max(farthest, Vector3.DistanceSquared(v, Bounds.Center));
+        BoundingRadius = MathF.Sqrt(farthest);
     }
 
     /// <summary>Area-weighted vertex normals for clockwise-front triangles in a left-handed frame.</summary>

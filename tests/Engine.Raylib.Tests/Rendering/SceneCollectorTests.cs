@@ -48,13 +48,14 @@ public sealed class SceneCollectorTests
     public void A_mesh_is_drawn_with_the_stand_in_its_size_on_screen_calls_for_down_its_chain()
     {
         using World world = WithCamera();
-        // 32 segments, then 24 below 54 pixels, then 12 below the usual 24, and no further.
+        // 32 segments, then 24 below 54 pixels, then 12 below the usual 24, and no further. The size is the
+        // sphere's own radius: 4 m away it is 47 pixels, where its bounding box's corner would be 81.
         Mesh ball = Primitives.Sphere(0.3f, 32);
         Mesh mid = ball.LowDetail!, coarse = mid.LowDetail!;
         var skin = new Material("Skin");
+        Place(world, ball, skin, new Vector3(0f, 3f, -7f));
         Place(world, ball, skin, new Vector3(0f, 3f, -6f));
-        Place(world, ball, skin, new Vector3(0f, 3f, -1f));
-        Place(world, ball, skin, new Vector3(1f, 3f, -1f));
+        Place(world, ball, skin, new Vector3(1f, 3f, -4f));
         Place(world, ball, skin, new Vector3(0f, 0f, 60f));
         Place(world, ball, skin, new Vector3(2f, 0f, 80f));
         world.RunFrame(1f / 60f);
@@ -129,8 +130,8 @@ public sealed class SceneCollectorTests
         Mesh ball = Primitives.Sphere(0.3f, 32);
         var skin = new Material("Skin");
         // Only near ones at first: the stand-in's batch must be ready when one drops back.
-        MeshRenderer runner = Place(world, ball, skin, new Vector3(0f, 2.5f, -6f));
-        Place(world, ball, skin, new Vector3(1f, 2.5f, -6f));
+        MeshRenderer runner = Place(world, ball, skin, new Vector3(0f, 3f, -7.5f));
+        Place(world, ball, skin, new Vector3(1f, 3f, -7.5f));
         world.RunFrame(1f / 60f);
         var collector = new SceneCollector();
         collector.Collect(world, Screen);
@@ -139,7 +140,7 @@ public sealed class SceneCollectorTests
 
         // Down two detail levels at once, then back up one.
         Mesh coarse = ball.LowDetail!.LowDetail!;
-        foreach ((Vector3 at, Mesh level) in new[] { (new Vector3(0f, 0f, 70f), coarse), (new Vector3(0f, 3f, -1f), ball.LowDetail!) })
+        foreach ((Vector3 at, Mesh level) in new[] { (new Vector3(0f, 0f, 70f), coarse), (new Vector3(0f, 3f, -4f), ball.LowDetail!) })
         {
             runner.Transform.Position = at;
             world.RunFrame(1f / 60f);

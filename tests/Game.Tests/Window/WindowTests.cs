@@ -43,6 +43,56 @@ public class WindowTests
             }
         }, "--frames", "120", "--seed", "1");
 
+    // A recorded run plays at a steady rate, so the same frame with and without the edge filter is the same
+    // picture but for what the filter changed: only pixels on edges, and a fair number of them.
+    [WindowFact]
+    public void The_edge_filter_changes_edges_and_leaves_flat_areas_alone()
+    {
+        string dir = Directory.CreateTempSubdirectory("gobble-aa-").FullName;
+        try
+        {
+            string Record(string name, params string[] extra)
+            {
+                string frames = Directory.CreateDirectory(Path.Combine(dir, name)).FullName;
+                (int exit, string output) = GameProcess.Run(TimeSpan.FromSeconds(120),
+                    [.. extra, "--seed", "1", "--frames", "240", "--record", frames, "--record-every", "240", "--data-dir", Path.Combine(dir, name + "-data")]);
+                Assert.True(exit == 0, $"exit code {exit}: {output}");
+                return Path.Combine(frames, "000240.png");
+            }
+            string filtered = Record("filtered"), plain = Record("plain", "--no-aa");
+
+            (int changed, int all) = ChangedPixels(filtered, plain);
+            Assert.True(changed > all / 500, $"the edge filter changed only {changed} of {all} pixels");
+            Assert.True(changed < all / 8, $"the edge filter changed {changed} of {all} pixels: it blurs more than edges");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static (int Changed, int All) ChangedPixels(string a, string b)
+    {
+        Raylib_cs.Image first = Raylib_cs.Raylib.LoadImage(a), second = Raylib_cs.Raylib.LoadImage(b);
+        try
+        {
+            Assert.Equal((first.Width, first.Height), (second.Width, second.Height));
+            int changed = 0;
+            for (int y = 0; y < first.Height; y++)
+                for (int x = 0; x < first.Width; x++)
+                {
+                    Raylib_cs.Color p = Raylib_cs.Raylib.GetImageColor(first, x, y), q = Raylib_cs.Raylib.GetImageColor(second, x, y);
+                    if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 6) changed++;
+                }
+            return (changed, first.Width * first.Height);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(first);
+            Raylib_cs.Raylib.UnloadImage(second);
+        }
+    }
+
     [WindowFact(NeedsXdotool = true)]
     public void F12_pictures_go_to_the_data_folder_and_the_window_librarys_own_capture_keys_write_nothing()
     {

@@ -68,11 +68,11 @@ vec3 tap(vec2 uv, ivec2 offset)
 }
 #endif
 
-// Fast approximate anti-aliasing from the fixed 3×3 neighbourhood only. A software renderer takes a
-// texture read whose position the shader works out at several times the cost of a read at a fixed
-// offset, so the taps along the edge are blended here from the nine texels instead of being read; the
-// filter's reach along an edge is kept within one texel each side for that.
-struct Block { vec3 c, n, s, w, e, nw, ne, sw, se; };
+// Fast approximate anti-aliasing from the pixel and its four neighbours only. A software renderer pays for
+// every texture read, and more for one whose position the shader works out, so the taps along the edge are
+// blended from these five texels instead of being read, within one texel each side. The diagonal texels the
+// usual filter reads are taken as the means of the neighbours beside them: the direction along the edge comes
+// out the same ((NW + NE) - (SW + SE) is then N - S), and the pictures differ by no more than a shade.
 
 // Two taps mirrored about the pixel, d and -d (each component within ±1 texel), bilinear over the block
 // and summed. Mirrored taps share their texels' weights, so a pair costs four products, not two bilinear
@@ -86,39 +86,35 @@ vec3 mirrored(vec3 centre2, vec3 sides, vec3 rows, vec3 corners, vec2 d)
 vec3 edgeFilter(vec2 uv)
 {
     const vec3 toLuma = vec3(0.299, 0.587, 0.114);
-    Block k;
-    k.c = tap(uv, ivec2(0, 0));
-    k.n = tap(uv, ivec2(0, -1));
-    k.s = tap(uv, ivec2(0, 1));
-    k.w = tap(uv, ivec2(-1, 0));
-    k.e = tap(uv, ivec2(1, 0));
-    k.nw = tap(uv, ivec2(-1, -1));
-    k.ne = tap(uv, ivec2(1, -1));
-    k.sw = tap(uv, ivec2(-1, 1));
-    k.se = tap(uv, ivec2(1, 1));
-    float lNW = dot(k.nw, toLuma);
-    float lNE = dot(k.ne, toLuma);
-    float lSW = dot(k.sw, toLuma);
-    float lSE = dot(k.se, toLuma);
-    float lM = dot(k.c, toLuma);
-    float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
-    float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+    vec3 c = tap(uv, ivec2(0, 0));
+    vec3 n = tap(uv, ivec2(0, -1));
+    vec3 s = tap(uv, ivec2(0, 1));
+    vec3 w = tap(uv, ivec2(-1, 0));
+    vec3 e = tap(uv, ivec2(1, 0));
+    float lN = dot(n, toLuma);
+    float lS = dot(s, toLuma);
+    float lW = dot(w, toLuma);
+    float lE = dot(e, toLuma);
+    float lM = dot(c, toLuma);
+    float lMin = min(lM, min(min(lN, lS), min(lW, lE)));
+    float lMax = max(lM, max(max(lN, lS), max(lW, lE)));
 
     // Along the edge, in texels; short enough that every tap stays inside the block.
-    vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
-    float reduce = max((lNW + lNE + lSW + lSE) * (0.25 / 8.0), 1.0 / 128.0);
+    vec2 dir = vec2(lS - lN, lW - lE);
+    float reduce = max((lN + lS + lW + lE) * (0.25 / 8.0), 1.0 / 128.0);
     float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
     dir = clamp(dir * scale, vec2(-2.0), vec2(2.0));
 
-    vec3 centre2 = 2.0 * k.c, sides = k.w + k.e, rows = k.n + k.s;
-    vec3 corners = dir.x * dir.y >= 0.0 ? k.nw + k.se : k.ne + k.sw;
+    vec3 centre2 = 2.0 * c, sides = w + e, rows = n + s;
+    // Either pair of opposite corners, each the mean of its two neighbours.
+    vec3 corners = 0.5 * (sides + rows);
     vec3 a = 0.5 * mirrored(centre2, sides, rows, corners, dir * (1.0 / 6.0));
     vec3 b = a * 0.5 + 0.25 * mirrored(centre2, sides, rows, corners, dir * 0.5);
     float lB = dot(b, toLuma);
     vec3 filtered = (lB < lMin || lB > lMax) ? a : b;
     // Flat areas (most of the picture) keep their own colour. A select, not an early return: the
     // filter's work is done either way on a software renderer.
-    return (lMax - lMin < max(0.0312, lMax * 0.125)) ? k.c : filtered;
+    return (lMax - lMin < max(0.0312, lMax * 0.125)) ? c : filtered;
 }
 
 void main()

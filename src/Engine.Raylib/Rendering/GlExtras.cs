@@ -62,7 +62,7 @@ internal static unsafe class GlExtras
     /// <summary>Whether frames are drawn by Mesa's software rasterisers, which finish a frame inside the swap.</summary>
     public static bool SoftwareRenderer => IsSoftware(Renderer);
 
-    public static bool IsSoftware(string renderer) =>
+    private static bool IsSoftware(string renderer) =>
         renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase);
 
     public static uint MultisampledRenderbuffer(int samples, int format, int width, int height)

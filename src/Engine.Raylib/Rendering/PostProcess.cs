@@ -26,7 +26,7 @@ internal sealed class PostProcess(ShaderLibrary shaders, TextureLibrary textures
     // so the new scene never waits for the old picture to be read.
     private readonly RenderTexture2D[] targets = new RenderTexture2D[2];
     private int current;
-    private RenderTexture2D target
+    private RenderTexture2D Target
     {
         get => targets[current];
         set => targets[current] = value;
@@ -51,15 +51,15 @@ internal sealed class PostProcess(ShaderLibrary shaders, TextureLibrary textures
             UnloadRenderTexture(targets[1 - current]);
             targets[1 - current] = default;
         }
-        if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
+        if (Target.Id == 0 || Target.Texture.Width != width || Target.Texture.Height != height)
         {
-            if (target.Id != 0) UnloadRenderTexture(target);
-            target = LoadRenderTexture(width, height);
+            if (Target.Id != 0) UnloadRenderTexture(Target);
+            Target = LoadRenderTexture(width, height);
             // Bilinear: the edge filter samples between texels and a smaller scene is scaled up.
-            SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-            SetTextureWrap(target.Texture, TextureWrap.Clamp);
+            SetTextureFilter(Target.Texture, TextureFilter.Bilinear);
+            SetTextureWrap(Target.Texture, TextureWrap.Clamp);
         }
-        BeginTextureMode(target);
+        BeginTextureMode(Target);
         Multisampled = msaa && EnsureMsaa(width, height);
         if (Multisampled)
         {
@@ -71,14 +71,14 @@ internal sealed class PostProcess(ShaderLibrary shaders, TextureLibrary textures
     /// <summary>Ends drawing into the scene's target.</summary>
     public void EndScene()
     {
-        if (Multisampled) Resolve(target.Texture.Width, target.Texture.Height);
+        if (Multisampled) Resolve(Target.Texture.Width, Target.Texture.Height);
         EndTextureMode();
     }
 
     /// <summary>Draws the ended scene over the window's <paramref name="width"/>×<paramref name="height"/> through the post shader.</summary>
     public void DrawPicture(int width, int height, ShaderGlobals globals, bool grade, bool fxaa)
     {
-        int sw = target.Texture.Width, sh = target.Texture.Height;
+        int sw = Target.Texture.Width, sh = Target.Texture.Height;
         string? lutName = globals.GetTexture("_ColorGrade_LUT");
         bool hasLut = grade && HasLut(globals, textures);
         // A grade that comes with its formula is worked out per pixel: reading a table at a position taken
@@ -112,7 +112,7 @@ internal sealed class PostProcess(ShaderLibrary shaders, TextureLibrary textures
         // read of every pixel. (The shader switch above flushed what was drawn before; ending it flushes the quad.)
         Rlgl.DisableColorBlend();
         // Render textures are stored bottom-up: flip while drawing.
-        DrawTexturePro(target.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        DrawTexturePro(Target.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
         EndShaderMode();
         Rlgl.EnableColorBlend();
     }
@@ -179,10 +179,10 @@ internal sealed class PostProcess(ShaderLibrary shaders, TextureLibrary textures
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(ReadFramebuffer, msaaFbo);
-        Rlgl.BindFramebuffer(DrawFramebuffer, target.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, Target.Id);
         rlBlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
-        Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
-        Rlgl.BindFramebuffer(DrawFramebuffer, target.Id);
+        Rlgl.BindFramebuffer(ReadFramebuffer, Target.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, Target.Id);
     }
 
     // Raylib-cs binds this without its parameters.

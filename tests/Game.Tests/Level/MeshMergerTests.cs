@@ -41,4 +41,22 @@ public sealed class MeshMergerTests
         if (above > 0.5f * 2f || float.IsNegativeInfinity(ground)) Assert.Equal(mesh.VertexCount, merged.VertexCount);
         if (above < -0.5f * 2f) Assert.Equal(0, merged.VertexCount);
     }
+
+    // A cell with no bounds is never culled and is sorted by its object's origin, not by where its props are.
+    [Fact]
+    public void A_merged_cell_has_bounds_around_all_its_props()
+    {
+        var merger = new MeshMerger();
+        Assert.True(merger.Add(PropMeshes.Sphere(0.5f), new Vector3(120f, 3f, 40f), Vector3.One, Color.White, float.NegativeInfinity));
+        Assert.True(merger.Add(PropMeshes.Cylinder(0.5f, 0f, 1f, 8), new Vector3(20f, 0f, 140f), Vector3.One, Color.White, float.NegativeInfinity));
+        Mesh cell = merger.ToMesh("cell");
+
+        Bounds b = cell.Bounds;
+        Assert.True(b.Extents.X > 49f && b.Extents.Z > 49f, $"bounds {b}");
+        Assert.All(cell.Vertices, v =>
+        {
+            Assert.True(Vector3.Max(Vector3.Abs(v - b.Center) - b.Extents, Vector3.Zero).Length() < 1e-3f, $"{v} outside {b}");
+            Assert.True(Vector3.Distance(v, b.Center) <= cell.BoundingRadius + 1e-3f);
+        });
+    }
 }

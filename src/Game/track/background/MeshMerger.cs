@@ -53,6 +53,8 @@ public sealed class MeshMerger
     {
         var mesh = new Mesh(name) { Vertices = [.. vertices], Normals = [.. normals], Triangles = [.. triangles] };
         if (colors.Exists(c => c != Color.White)) mesh.Colors = [.. colors];
+        // Without bounds the renderer can neither cull a cell nor sort it by its distance.
+        mesh.RecalculateBounds();
         return mesh;
     }
 }

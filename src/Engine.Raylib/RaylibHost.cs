@@ -157,22 +157,16 @@ public sealed partial class RaylibHost
             float measured = ownShowing ? (float)(lastFrameMs / 1000.0) : GetFrameTime();
             float dt = Options.FixedDeltaTime ?? (measured > 0f ? Math.Min(measured, 0.1f) : 1f / Math.Max(1, world.Time.TargetFrameRate));
             world.RunFrame(dt);
+            Phases?.Begin();
+            // A frame still waiting to be shown may be being drawn from the last scene target: take the other.
+            DrawAhead(world, alternate: unshown);
             if (unshown)
             {
-                // The new scene goes to the other target while the last frame's picture may still be drawn from the first.
-                DrawAhead(world, alternate: true);
-                Rlgl.DrawRenderBatchActive();
-                GlExtras.Flush();
+                HandOver();
                 showWorkMs = Show(clock, ref shownAt);
                 unshown = false;
-                BeginDrawing();
             }
-            else
-            {
-                BeginDrawing();
-                Phases?.Begin();
-                DrawAhead(world, alternate: false);
-            }
+            BeginDrawing();
             DrawFrame(world);
             FramesRun++;
             if (FramesRun == Options.EffectiveScreenshotFrame) ScreenshotWritten = Capture(Options.ScreenshotPath!);
@@ -187,9 +181,8 @@ public sealed partial class RaylibHost
             }
             else
             {
-                Rlgl.DrawRenderBatchActive();
                 unshown = late = ShowsLate(late, showWorkMs, appliedFps);
-                if (unshown) GlExtras.Flush();
+                if (unshown) HandOver();
                 else showWorkMs = Show(clock, ref shownAt);
                 PollInputEvents();
             }
@@ -215,10 +208,18 @@ public sealed partial class RaylibHost
         return showWorkMs > (late ? frameMs * 0.75 : frameMs);
     }
 
+    // Sends what is drawn so far to the rasteriser's threads without waiting for them.
+    private static void HandOver()
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlExtras.Flush();
+    }
+
     // Puts the waiting frame on screen, then keeps to the target rate from one frame shown to the next.
     // Returns the work since the frame shown before (the time between them, less the wait for the rate).
     private double Show(Stopwatch clock, ref double shownAt)
     {
+        Rlgl.DrawRenderBatchActive();
         SwapScreenBuffer();
         double now = clock.Elapsed.TotalMilliseconds, work = now - shownAt;
         if (appliedFps > 0 && now < shownAt + 1000.0 / appliedFps)

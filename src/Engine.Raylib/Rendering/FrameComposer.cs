@@ -63,7 +63,9 @@ public sealed class FrameComposer : IDisposable
         return (Math.Max(1, (int)MathF.Round(width * s)), Math.Max(1, (int)MathF.Round(height * s)));
     }
 
-    private bool sceneAhead, grade, fxaa;
+    // What DrawAhead decided, for Finish.
+    private ShaderGlobals? globals;
+    private bool grade, fxaa;
 
     /// <summary>
     /// The first part of drawing <paramref name="world"/>, which does not touch the window: collects the scene
@@ -76,11 +78,10 @@ public sealed class FrameComposer : IDisposable
     {
         renderer.Collect(world, width, height);
         renderer.PrepareLabels();
-        ShaderGlobals globals = ShaderGlobals.For(world);
+        globals = ShaderGlobals.For(world);
         grade = colourGrading && PostProcess.HasLut(globals, renderer.Textures);
         fxaa = Fxaa && !Msaa;
         PostPassRan = renderer.Collector.Camera != null && NeedsPostPass(grade, fxaa, Msaa, renderScale);
-        sceneAhead = PostPassRan;
         if (!PostPassRan) return;
         (int sw, int sh) = ScaledSize(width, height, renderScale);
         post.BeginScene(sw, sh, Msaa, alternate);
@@ -92,7 +93,7 @@ public sealed class FrameComposer : IDisposable
     /// <summary>The rest of the frame on the window: the scene (or its post-passed picture) and the 3D labels.</summary>
     public void Finish(World world, int width, int height)
     {
-        if (!sceneAhead)
+        if (!PostPassRan)
         {
             renderer.DrawScene(world, width, height);
             Phases?.End(FramePhase.Scene);
@@ -100,8 +101,7 @@ public sealed class FrameComposer : IDisposable
             Phases?.End(FramePhase.Post);
             return;
         }
-        sceneAhead = false;
-        post.DrawPicture(width, height, ShaderGlobals.For(world), grade, fxaa);
+        post.DrawPicture(width, height, globals!, grade, fxaa);
         renderer.DrawLabels();
         Phases?.End(FramePhase.Post);
     }

@@ -11,6 +11,9 @@ public sealed class MeshMerger
     private readonly List<Vector3> normals = [];
     private readonly List<int> triangles = [];
     private readonly List<Color> colors = [];
+    // Per-copy scratch, kept between copies: a cell takes hundreds of props.
+    private Vector3[] placed = [];
+    private int[] remap = [];
 
     /// <summary>
     /// Adds a copy painted <paramref name="color"/> (vertex colours, so props of every colour share one draw);
@@ -23,10 +26,13 @@ public sealed class MeshMerger
         if (vertices.Count + mesh.VertexCount > MaxVertices) return false;
         Vector3[] v = mesh.Vertices, n = mesh.Normals;
         int[] source = mesh.Triangles;
-        var placed = new Vector3[v.Length];
+        if (placed.Length < v.Length)
+        {
+            placed = new Vector3[v.Length];
+            remap = new int[v.Length];
+        }
         for (int i = 0; i < v.Length; i++) placed[i] = v[i] * scale + position;
-        var remap = new int[v.Length];
-        Array.Fill(remap, -1);
+        Array.Fill(remap, -1, 0, v.Length);
         var inverse = new Vector3(1f / scale.X, 1f / scale.Y, 1f / scale.Z);
         float floor = hiddenBelow + 1e-4f;
         for (int t = 0; t + 2 < source.Length; t += 3)

@@ -11,10 +11,12 @@ public sealed partial class SceneRenderer
     private Vector3 lightDir = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
     private Engine.Rendering.Color lightColor = Engine.Rendering.Color.White;
     private Engine.Rendering.Color ambient = new(0.35f, 0.35f, 0.4f);
+    private ShaderGlobals? frameGlobals;
 
     private void UploadFrameUniforms(World world, ShaderGlobals globals)
     {
         globalsSnapshot.Update(globals);
+        frameGlobals = globals;
         DirectionalLight? light = DirectionalLight.Find(world);
         if (light != null)
         {
@@ -48,7 +50,7 @@ public sealed partial class SceneRenderer
     }
 
     /// <summary>Per-look values; a material's keywords switch on over the scene's for its draws.</summary>
-    private static void ApplyLook(LoadedShader s, MaterialLook m)
+    private void ApplyLook(LoadedShader s, MaterialLook m)
     {
         s.Set("_Glossiness", m.Glossiness);
         s.Set("_RampSmoothness", m.RampSmoothness);
@@ -56,6 +58,31 @@ public sealed partial class SceneRenderer
         foreach ((string k, float v) in m.Floats) s.Set(k, v);
         foreach ((string k, Vector4 v) in m.Colors) s.Set(k, v);
         foreach (string k in m.Keywords) s.Set(k, 1);
+        if (s.Location("_BandLit") >= 0) ApplyToonTerms(s, m);
+    }
+
+    private void ApplyToonTerms(LoadedShader s, MaterialLook m)
+    {
+        // The light's colour as the scene or the material may set it, white when unset.
+        Vector3 light = ToonTerms.OrDefault(ColorOf(m, "_LightColor") ?? lightColor.ToVector4(), Vector3.One);
+        Vector4 amb = ColorOf(m, "_Ambient") ?? ambient.ToVector4();
+        (Vector3 shadow, Vector3 selfShadow, Vector3 lit) = ToonTerms.Bands(ColorOf(m, "_ShadowColor"), ColorOf(m, "_SelfShadowColor"), light, new Vector3(amb.X, amb.Y, amb.Z));
+        s.Set("_BandShadow", shadow);
+        s.Set("_BandSelfShadow", selfShadow);
+        s.Set("_BandLit", lit);
+        s.Set("_LitColor", light);
+        s.Set("_RampScale", ToonTerms.RampScale(m.RampSmoothness));
+        bool custom = frameGlobals?.GetInt("_UseCustomSpecDir") == 1;
+        s.Set("_HighlightDir", ToonTerms.HighlightDirection(custom, frameGlobals?.GetVector("_SpecDir") ?? Vector4.Zero, lightDir));
+        s.Set("_HighlightOnBands", custom ? 0f : 1f);
+    }
+
+    /// <summary>A colour the look sets, else the scene's; null when neither does.</summary>
+    private Vector4? ColorOf(MaterialLook m, string key)
+    {
+        foreach ((string k, Vector4 v) in m.Colors)
+            if (k == key) return v;
+        return frameGlobals != null && frameGlobals.Colors.TryGetValue(key, out Engine.Rendering.Color c) ? c.ToVector4() : null;
     }
 
     private void RestoreKeywords(LoadedShader s, MaterialLook m)

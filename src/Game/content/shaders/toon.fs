@@ -17,25 +17,21 @@ uniform sampler2D texture0;
 uniform vec4 colDiffuse;
 uniform vec3 viewPos;
 
-// Set by the renderer each frame.
-uniform vec3 _LightDir;        // the direction the light travels
-uniform vec4 _LightColor;
-uniform vec4 _Ambient;
-
-// Scene-wide look settings.
-uniform vec4 _ShadowColor;
-uniform vec4 _SelfShadowColor;
-uniform int _UseCustomSpecDir;
-uniform vec4 _SpecDir;          // towards the highlight's light, w unused
+// The bands' colours (shadow tints or the light, each with the ambient share added), the ramp's slope and the
+// highlight's direction are the same for a whole draw, so the renderer works them out once, not per pixel.
+uniform vec3 _BandShadow;       // deep shadow
+uniform vec3 _BandSelfShadow;   // the side turned from the light
+uniform vec3 _BandLit;          // lit
+uniform vec3 _LitColor;         // the light's colour, for the rim and highlight
+uniform float _RampScale;       // 1 / the band edges' width
+uniform vec3 _HighlightDir;     // towards the highlight's light
+uniform float _HighlightOnBands; // 1: the highlight only shows on the lit band
 uniform vec4 _FogColor;
 
 // Per material.
 uniform float _Glossiness;      // 0 = no highlight
-uniform float _RampSmoothness;  // width of the band edges
 
 out vec4 finalColor;
-
-vec3 orDefault(vec4 c, vec3 fallback) { return c.a > 0.0 ? c.rgb : fallback; }
 
 void main()
 {
@@ -44,28 +40,21 @@ void main()
 #else
     vec4 albedo = colDiffuse * fragColor;
 #endif
-    float ndl = fragShade.x;
-    float soft = max(_RampSmoothness, 0.02);
-
-    float lit = smoothstep(-soft, soft, ndl);
-    float away = smoothstep(-0.55 - soft, -0.55 + soft, ndl);
-    vec3 selfShadow = orDefault(_SelfShadowColor, vec3(0.72, 0.68, 0.82));
-    vec3 shadow = orDefault(_ShadowColor, vec3(0.52, 0.5, 0.66));
-    vec3 lightColor = _LightColor.a > 0.0 ? _LightColor.rgb : vec3(1.0);
-    vec3 light = mix(mix(shadow, selfShadow, away), lightColor, lit) + _Ambient.rgb * 0.25;
-    vec3 color = albedo.rgb * light;
+    // Both band edges as smoothsteps, one at the terminator and one further round into the shadow.
+    vec2 t = clamp(vec2(fragShade.x, fragShade.x + 0.55) * _RampScale + 0.5, 0.0, 1.0);
+    t = t * t * (3.0 - 2.0 * t);
+    float lit = t.x;
+    vec3 color = albedo.rgb * mix(mix(_BandShadow, _BandSelfShadow, t.y), _BandLit, lit);
 
 #ifdef GLOSSY
     vec3 n = normalize(fragNormal);
-    vec3 toLight = normalize(-_LightDir);
     vec3 toEye = normalize(viewPos - fragPosition);
-    vec3 specDir = _UseCustomSpecDir == 1 ? normalize(_SpecDir.xyz + vec3(0.0, 1e-5, 0.0)) : toLight;
-    vec3 h = normalize(specDir + toEye);
+    vec3 h = normalize(_HighlightDir + toEye);
     float specular = pow(max(dot(n, h), 0.0), 8.0 + 120.0 * _Glossiness);
-    color += smoothstep(0.45, 0.55, specular) * 0.35 * lightColor * (_UseCustomSpecDir == 1 ? 1.0 : lit);
+    color += smoothstep(0.45, 0.55, specular) * 0.35 * _LitColor * mix(1.0, lit, _HighlightOnBands);
 #endif
 
-    color += (fragShade.y * lit) * lightColor;
+    color += (fragShade.y * lit) * _LitColor;
     color = mix(color, _FogColor.rgb, clamp(fragShade.z, 0.0, 1.0));
 
     finalColor = vec4(color, albedo.a);

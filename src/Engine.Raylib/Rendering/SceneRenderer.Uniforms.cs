@@ -75,6 +75,21 @@ public sealed partial class SceneRenderer
         bool custom = frameGlobals?.GetInt("_UseCustomSpecDir") == 1;
         s.Set("_HighlightDir", ToonTerms.HighlightDirection(custom, frameGlobals?.GetVector("_SpecDir") ?? Vector4.Zero, lightDir));
         s.Set("_HighlightOnBands", custom ? 0f : 1f);
+        s.Set("_ToLight", -lightDir);
+        bool fogOn = Array.IndexOf(m.Keywords, FogKeyword) >= 0 || globalsSnapshot.IsKeywordEnabled(FogKeyword);
+        (float perDepth, float atEye) = ToonTerms.Fog(fogOn, FloatOf(m, "_FogStart"), FloatOf(m, "_FogLength"), view.Far);
+        s.Set("_FogPerDepth", perDepth);
+        s.Set("_FogAtEye", atEye);
+    }
+
+    private const string FogKeyword = "SCREENSPACE_FOG";
+
+    /// <summary>A value the look sets, else the scene's, else 0.</summary>
+    private float FloatOf(MaterialLook m, string key)
+    {
+        foreach ((string k, float v) in m.Floats)
+            if (k == key) return v;
+        return frameGlobals?.GetFloat(key) ?? 0f;
     }
 
     /// <summary>A colour the look sets, else the scene's; null when neither does.</summary>

@@ -39,4 +39,15 @@ internal static class ToonTerms
         Vector3 d = custom ? new Vector3(specDir.X, specDir.Y + 1e-5f, specDir.Z) : -lightTravel;
         return Vector3.Normalize(d);
     }
+
+    /// <summary>
+    /// Fog as an affine function of the eye's depth, amount = depth · PerDepth − AtEye: 0 at the fog's start (a
+    /// fraction of the far plane) and 1 one fog length further; both 0 without fog.
+    /// </summary>
+    public static (float PerDepth, float AtEye) Fog(bool on, float start, float length, float far)
+    {
+        if (!on) return (0f, 0f);
+        float l = MathF.Max(length, 0.0001f);
+        return (1f / (MathF.Max(far, 0.001f) * l), start / l);
+    }
 }

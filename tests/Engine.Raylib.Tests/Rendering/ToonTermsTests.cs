@@ -60,6 +60,20 @@ public sealed class ToonTermsTests
         Assert.Equal(Vector3.UnitY, ToonTerms.HighlightDirection(true, Vector4.Zero, travel));
     }
 
+    // Fog starts at a fraction of the far plane and is full one fog length (also a fraction) further.
+    [Theory]
+    [InlineData(0.2f, 0.5f, 200f, 40f, 0f)]
+    [InlineData(0.2f, 0.5f, 200f, 140f, 1f)]
+    [InlineData(0.2f, 0.5f, 200f, 90f, 0.5f)]
+    [InlineData(0f, 0f, 100f, 0f, 0f)]
+    public void Fog_grows_with_the_eye_depth_from_its_start_over_its_length(float start, float length, float far, float depth, float amount)
+    {
+        (float perDepth, float atEye) = ToonTerms.Fog(true, start, length, far);
+        if (length > 0f) Assert.Equal(amount, depth * perDepth - atEye, 4);
+        Assert.True(float.IsFinite(perDepth) && float.IsFinite(atEye));
+        Assert.Equal((0f, 0f), ToonTerms.Fog(false, start, length, far));
+    }
+
     private sealed class Vector3Comparer : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-4f;

@@ -17,12 +17,11 @@ uniform mat4 mvp;
 uniform mat4 matModel;
 uniform mat4 matNormal;
 uniform vec3 viewPos;
-uniform vec3 _LightDir;
+uniform vec3 _ToLight;          // unit length
 uniform float _RimStrength;
-uniform float _CameraFar;
-uniform float _FogStart;
-uniform float _FogLength;
-uniform int SCREENSPACE_FOG;
+// The fog amount is affine in the eye's depth: depth · _FogPerDepth − _FogAtEye (both 0 without fog).
+uniform float _FogPerDepth;
+uniform float _FogAtEye;
 
 #ifdef GLOSSY
 out vec3 fragPosition;
@@ -66,13 +65,12 @@ void main()
     fragColor = vertexColor * tint;
 
     vec3 toEye = viewPos - world.xyz;
-    float distance = length(toEye);
-    float ndl = dot(normal, normalize(-_LightDir));
+    float ndl = dot(normal, _ToLight);
     // A cube of the facing term: the same falloff as pow(x, 3) without the exp/log.
-    float edge = 1.0 - max(dot(normal, toEye / max(distance, 1e-5)), 0.0);
+    float edge = 1.0 - max(dot(normal, toEye) * inversesqrt(max(dot(toEye, toEye), 1e-10)), 0.0);
     // Fog by the eye's depth (the clip w), left unclamped: it is affine in the position, so it interpolates
     // exactly across a triangle however big (the ground is one face whose corners are all far away), and
     // the pixel stage clamps it.
-    float fog = SCREENSPACE_FOG == 1 ? (gl_Position.w / max(_CameraFar, 0.001) - _FogStart) / max(_FogLength, 0.0001) : 0.0;
+    float fog = gl_Position.w * _FogPerDepth - _FogAtEye;
     fragShade = vec3(ndl, edge * edge * edge * _RimStrength, fog);
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Engine.Core;
 using Engine.Rendering;
@@ -86,10 +87,13 @@ internal sealed class PostProcess(ShaderLibrary shaders, TextureLibrary textures
         bool formula = hasLut && globals.GetInt("_GradeFormula") == 1;
         LoadedShader post = shaders.Get("post", Features(hasLut && !formula, fxaa, sw == width && sh == height) | (formula ? ShaderFeatures.GradeFormula : 0));
         post.Set("_LutColors", Math.Max(2, globals.GetInt("_LutColors") is var n && n > 0 ? n : 32));
-        post.Set("_TexelSize", new System.Numerics.Vector2(1f / sw, 1f / sh));
+        post.Set("_TexelSize", new Vector2(1f / sw, 1f / sh));
         if (formula)
         {
-            post.Set("_GradeControls", globals.GetVector("_GradeControls"));
+            (Vector3 warmth, float curve, Vector3 tone) = GradeTerms(globals.GetVector("_GradeControls"));
+            post.Set("_GradeWarmth", warmth);
+            post.Set("_GradeCurve", curve);
+            post.Set("_GradeTone", tone);
             post.Set("_GradeShadow", globals.GetVector("_GradeShadow"));
             post.Set("_GradeHighlight", globals.GetVector("_GradeHighlight"));
         }
@@ -112,9 +116,21 @@ internal sealed class PostProcess(ShaderLibrary shaders, TextureLibrary textures
         // read of every pixel. (The shader switch above flushed what was drawn before; ending it flushes the quad.)
         Rlgl.DisableColorBlend();
         // Render textures are stored bottom-up: flip while drawing.
-        DrawTexturePro(Target.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        DrawTexturePro(Target.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         EndShaderMode();
         Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>
+    /// The grade's controls (warmth, contrast, saturation, lift) as the post shader takes them: the warmth's
+    /// factor per channel, how far towards the contrast curve, and saturation with lift as
+    /// out = x · colour + y · luma + z (luma + (colour − luma) · saturation, then lifted).
+    /// </summary>
+    internal static (Vector3 Warmth, float Curve, Vector3 Tone) GradeTerms(Vector4 controls)
+    {
+        float saturation = controls.Z, lift = controls.W;
+        return (new Vector3(1f + 0.1f * controls.X, 1f, 1f - 0.1f * controls.X), controls.Y - 1f,
+            new Vector3(saturation * (1f - lift), (1f - saturation) * (1f - lift), lift));
     }
 
     /// <summary>The post shader's form for these choices; <paramref name="exact"/>: the scene is the window's size.</summary>

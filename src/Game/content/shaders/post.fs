@@ -33,23 +33,23 @@ vec3 grade(vec3 c)
 }
 
 // The grade's own formula (the same as the table is baked from): warmth, a soft contrast curve, split
-// toning of shadows and highlights, saturation and lift.
-uniform vec4 _GradeControls;   // warmth, contrast, saturation, lift
+// toning of shadows and highlights, saturation and lift. The renderer folds the controls into per-channel
+// factors, so each pixel does only what depends on its colour.
+uniform vec3 _GradeWarmth;     // per-channel factors for the warmth
+uniform float _GradeCurve;     // contrast − 1: how far towards the smoothstep curve
 uniform vec4 _GradeShadow;     // the shadow tint without its brightness, times its amount
 uniform vec4 _GradeHighlight;  // the same for the highlights
+uniform vec3 _GradeTone;       // saturation and lift as out = x · colour + y · luma + z
 
 vec3 gradeFormula(vec3 c)
 {
     const vec3 toLuma = vec3(0.299, 0.587, 0.114);
-    c *= vec3(1.0 + 0.1 * _GradeControls.x, 1.0, 1.0 - 0.1 * _GradeControls.x);
-    c = clamp(c, 0.0, 1.0);
-    c = c + (_GradeControls.y - 1.0) * (c * c * (3.0 - 2.0 * c) - c);
+    c = clamp(c * _GradeWarmth, 0.0, 1.0);
+    c += _GradeCurve * (c * c * (3.0 - 2.0 * c) - c);
     float l = dot(c, toLuma);
     c += _GradeShadow.rgb * ((1.0 - l) * (1.0 - l)) + _GradeHighlight.rgb * (l * l);
     l = dot(c, toLuma);
-    c = l + (c - l) * _GradeControls.z;
-    c = _GradeControls.w + c * (1.0 - _GradeControls.w);
-    return clamp(c, 0.0, 1.0);
+    return clamp(_GradeTone.x * c + (_GradeTone.y * l + _GradeTone.z), 0.0, 1.0);
 }
 
 // The scene's colour at a texel offset from the pixel's own: unfiltered when the scene is the window's

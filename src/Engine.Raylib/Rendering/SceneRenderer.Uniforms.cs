@@ -58,7 +58,7 @@ public sealed partial class SceneRenderer
         foreach ((string k, float v) in m.Floats) s.Set(k, v);
         foreach ((string k, Vector4 v) in m.Colors) s.Set(k, v);
         foreach (string k in m.Keywords) s.Set(k, 1);
-        if (s.Location("_BandLit") >= 0) ApplyToonTerms(s, m);
+        if (s.Location("_BandShadow") >= 0) ApplyToonTerms(s, m);
     }
 
     private void ApplyToonTerms(LoadedShader s, MaterialLook m)
@@ -68,8 +68,8 @@ public sealed partial class SceneRenderer
         Vector4 amb = ColorOf(m, "_Ambient") ?? ambient.ToVector4();
         (Vector3 shadow, Vector3 selfShadow, Vector3 lit) = ToonTerms.Bands(ColorOf(m, "_ShadowColor"), ColorOf(m, "_SelfShadowColor"), light, new Vector3(amb.X, amb.Y, amb.Z));
         s.Set("_BandShadow", shadow);
-        s.Set("_BandSelfShadow", selfShadow);
-        s.Set("_BandLit", lit);
+        s.Set("_BandSelfShadowStep", selfShadow - shadow);
+        s.Set("_BandLitStep", lit - shadow);
         s.Set("_LitColor", light);
         s.Set("_RampScale", ToonTerms.RampScale(m.RampSmoothness));
         bool custom = frameGlobals?.GetInt("_UseCustomSpecDir") == 1;

@@ -14,14 +14,13 @@ in vec4 fragColor;
 in vec3 fragShade;
 
 uniform sampler2D texture0;
-uniform vec4 colDiffuse;
 uniform vec3 viewPos;
 
 // The bands' colours (shadow tints or the light, each with the ambient share added), the ramp's slope and the
 // highlight's direction are the same for a whole draw, so the renderer works them out once, not per pixel.
-uniform vec3 _BandShadow;       // deep shadow
-uniform vec3 _BandSelfShadow;   // the side turned from the light
-uniform vec3 _BandLit;          // lit
+uniform vec3 _BandShadow;          // deep shadow
+uniform vec3 _BandSelfShadowStep;  // the side turned from the light, less the deep shadow
+uniform vec3 _BandLitStep;         // lit, less the deep shadow
 uniform vec3 _LitColor;         // the light's colour, for the rim and highlight
 uniform float _RampScale;       // 1 / the band edges' width
 uniform vec3 _HighlightDir;     // towards the highlight's light
@@ -36,15 +35,17 @@ out vec4 finalColor;
 void main()
 {
 #ifdef TEXTURED
-    vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+    vec4 albedo = texture(texture0, fragTexCoord) * fragColor;
 #else
-    vec4 albedo = colDiffuse * fragColor;
+    vec4 albedo = fragColor;
 #endif
     // Both band edges as smoothsteps, one at the terminator and one further round into the shadow.
     vec2 t = clamp(vec2(fragShade.x, fragShade.x + 0.55) * _RampScale + 0.5, 0.0, 1.0);
     t = t * t * (3.0 - 2.0 * t);
     float lit = t.x;
-    vec3 color = albedo.rgb * mix(mix(_BandShadow, _BandSelfShadow, t.y), _BandLit, lit);
+    // mix(mix(shadow, selfShadow, t.y), lit band, t.x) with the differences taken before the pass.
+    vec3 light = _BandShadow + (t.y - t.y * lit) * _BandSelfShadowStep + lit * _BandLitStep;
+    vec3 color = albedo.rgb * light;
 
 #ifdef GLOSSY
     vec3 n = normalize(fragNormal);

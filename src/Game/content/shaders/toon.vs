@@ -16,6 +16,7 @@ in mat4 instanceTransform;
 uniform mat4 mvp;
 uniform mat4 matModel;
 uniform mat4 matNormal;
+uniform vec4 colDiffuse;
 uniform vec3 viewPos;
 uniform vec3 _ToLight;          // unit length
 uniform float _RimStrength;
@@ -62,7 +63,8 @@ void main()
 #ifdef TEXTURED
     fragTexCoord = vertexTexCoord;
 #endif
-    fragColor = vertexColor * tint;
+    // The material's colour too: once per vertex is cheaper than once per pixel.
+    fragColor = vertexColor * tint * colDiffuse;
 
     vec3 toEye = viewPos - world.xyz;
     float ndl = dot(normal, _ToLight);

@@ -75,12 +75,13 @@ vec3 tap(vec2 uv, ivec2 offset)
 // out the same ((NW + NE) - (SW + SE) is then N - S), and the pictures differ by no more than a shade.
 
 // Two taps mirrored about the pixel, d and -d (each component within ±1 texel), bilinear over the block
-// and summed. Mirrored taps share their texels' weights, so a pair costs four products, not two bilinear
-// reads: the centre twice, the two sides, the row above and below, and the corner pair on d's diagonal.
-vec3 mirrored(vec3 centre2, vec3 sides, vec3 rows, vec3 corners, vec2 d)
+// and summed. Mirrored taps share their texels' weights, so a pair is the centre twice plus the block's
+// differences along x, along y and across (the corner pair on d's diagonal, each corner the mean of its
+// neighbours), weighted by |d.x|, |d.y| and their product.
+vec3 mirrored(vec3 centre2, vec3 alongX, vec3 alongY, vec3 across, vec2 d)
 {
     vec2 f = abs(d);
-    return mix(mix(centre2, sides, f.x), mix(rows, corners, f.x), f.y);
+    return centre2 + f.x * alongX + f.y * alongY + (f.x * f.y) * across;
 }
 
 vec3 edgeFilter(vec2 uv)
@@ -106,10 +107,11 @@ vec3 edgeFilter(vec2 uv)
     dir = clamp(dir * scale, vec2(-2.0), vec2(2.0));
 
     vec3 centre2 = 2.0 * c, sides = w + e, rows = n + s;
-    // Either pair of opposite corners, each the mean of its two neighbours.
-    vec3 corners = 0.5 * (sides + rows);
-    vec3 a = 0.5 * mirrored(centre2, sides, rows, corners, dir * (1.0 / 6.0));
-    vec3 b = a * 0.5 + 0.25 * mirrored(centre2, sides, rows, corners, dir * 0.5);
+    // mix(mix(centre2, sides, fx), mix(rows, corners, fx), fy) with corners = (sides + rows) / 2, expanded.
+    vec3 alongX = sides - centre2, alongY = rows - centre2;
+    vec3 across = centre2 - 0.5 * (sides + rows);
+    vec3 a = 0.5 * mirrored(centre2, alongX, alongY, across, dir * (1.0 / 6.0));
+    vec3 b = a * 0.5 + 0.25 * mirrored(centre2, alongX, alongY, across, dir * 0.5);
     float lB = dot(b, toLuma);
     vec3 filtered = (lB < lMin || lB > lMax) ? a : b;
     // Flat areas (most of the picture) keep their own colour. A select, not an early return: the

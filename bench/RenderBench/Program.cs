@@ -8,7 +8,7 @@ using RenderBench;
 
 // Frame costs of a race-like scene with its HUD in a real window: run under Xvfb to compare the post pass,
 // anti-aliasing, the render scale and the field size. Warm-up frames are played first and not measured.
-int frames = 300, warmup = 300, runners = BenchScene.DefaultRunners, flushVerts = new RenderSettings().FlushEveryVertices;
+int frames = 300, warmup = 300, runners = BenchScene.DefaultRunners, flushVerts = -1;
 bool postPass = true, withUi = true, phases = true, instancing = true, labels = true;
 string aa = "none";
 float scale = 1f;
@@ -73,7 +73,7 @@ var host = new RaylibHost(new HostOptions
     ScreenshotPath = shot,
     FixedDeltaTime = 1f / 60f,
     ShowFrameTimes = true,
-    Render = new RenderSettings { Msaa = aa == "msaa", Fxaa = aa == "fxaa", PostProcess = postPass, RenderScale = scale, Instancing = instancing, FlushEveryVertices = flushVerts },
+    Render = new RenderSettings { Msaa = aa == "msaa", Fxaa = aa == "fxaa", PostProcess = postPass, RenderScale = scale, Instancing = instancing, FlushEveryVertices = flushVerts >= 0 ? flushVerts : null },
 })
 { Phases = timer };
 var cpu = new List<double>(total);
@@ -123,7 +123,7 @@ string Stats(IEnumerable<double> values)
     return string.Create(inv, $"{v[v.Length / 2],6:0.00} / {v[Math.Min(v.Length - 1, (int)(v.Length * 0.95))],6:0.00}");
 }
 Console.WriteLine(string.Create(inv,
-    $"RenderBench runners={runners} post={postPass} aa={aa} scale={scale:0.##} ui={withUi} instancing={instancing} flush_verts={flushVerts} lp_threads={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "default"} warmup={warmup} frames={measured}"));
+    $"RenderBench runners={runners} post={postPass} aa={aa} scale={scale:0.##} ui={withUi} instancing={instancing} flush_verts={(flushVerts >= 0 ? flushVerts : "auto")} lp_threads={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "default"} warmup={warmup} frames={measured}"));
 Console.WriteLine($"  frame ms (median / p95):       {Stats(host.FrameTimesMs.Skip(warmup))}");
 Console.WriteLine($"  main-thread CPU ms:            {Stats(cpu.Skip(warmup))}");
 if (timer != null)

@@ -62,6 +62,15 @@ internal static unsafe class GlExtras
     /// <summary>Whether frames are drawn by Mesa's software rasterisers, which finish a frame inside the swap.</summary>
     public static bool SoftwareRenderer => IsSoftware(Renderer);
 
+    /// <summary>
+    /// The threads Mesa's software rasteriser shades with: its "LP_NUM_THREADS" setting, else one per CPU
+    /// (0: it shades on the drawing thread itself).
+    /// </summary>
+    public static int SoftwareRasterThreads =>
+        int.TryParse(Environment.GetEnvironmentVariable("LP_NUM_THREADS"), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n) && n >= 0
+            ? n
+            : Environment.ProcessorCount;
+
     private static bool IsSoftware(string renderer) =>
         renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase);
 

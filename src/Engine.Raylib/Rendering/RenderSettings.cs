@@ -24,9 +24,22 @@ public sealed record RenderSettings
     /// <summary>
     /// The opaque scene is handed to the GPU each time about this many vertices have been sent (0: once, at
     /// the end). A software renderer then shades the first part on its rasteriser threads while the drawing
-    /// thread is still transforming the rest, instead of one waiting for the other.
+    /// thread is still transforming the rest, instead of one waiting for the other. Null: chosen by the
+    /// renderer (<see cref="VerticesPerFlush"/>).
     /// </summary>
-    public int FlushEveryVertices { get; init; } = 20000;
+    public int? FlushEveryVertices { get; init; }
+
+    /// <summary>The usual hand-over size for a GPU.</summary>
+    public const int DefaultVerticesPerFlush = 20000;
+
+    /// <summary>
+    /// Vertices per hand-over for a software rasteriser with <paramref name="rasterThreads"/> threads. Many
+    /// threads shade a part faster than the drawing thread sends the next, so small parts keep them busy
+    /// (15 threads: a race frame 7.3 → 6.9 ms, 100 runners 11–15 → 10–11 ms); with few, every hand-over's own
+    /// cost is on the critical path (4 threads: 11–12 → 13 ms with parts of 5 000).
+    /// </summary>
+    public static int VerticesPerFlush(int rasterThreads) =>
+        rasterThreads <= 0 ? DefaultVerticesPerFlush : Math.Clamp(80000 / rasterThreads, 5000, DefaultVerticesPerFlush);
 
     /// <summary>Meshes no live renderer drew or held for this many frames are freed from the GPU.</summary>
     public int MeshKeepFrames { get; init; } = 600;

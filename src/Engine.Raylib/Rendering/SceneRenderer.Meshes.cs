@@ -17,7 +17,7 @@ public sealed partial class SceneRenderer
         boundLook = null;
         boundShader = null;
         List<DrawBatch> opaque = collector.Opaque;
-        int every = Settings.FlushEveryVertices, flushedAt = 0;
+        int every = FlushEveryVertices, flushedAt = 0;
         for (int i = 0; i < opaque.Count; i++)
         {
             Submit(opaque[i]);
@@ -29,6 +29,12 @@ public sealed partial class SceneRenderer
             }
         }
     }
+
+    private int? flushEvery;
+
+    // Chosen once: the renderer and its threads do not change while the window is open.
+    private int FlushEveryVertices => flushEvery ??= Settings.FlushEveryVertices
+        ?? (GlExtras.SoftwareRenderer ? RenderSettings.VerticesPerFlush(GlExtras.SoftwareRasterThreads) : RenderSettings.DefaultVerticesPerFlush);
 
     /// <summary>Transparent surfaces, farthest first, without depth writes.</summary>
     private void DrawTransparent()

@@ -11,12 +11,10 @@ public sealed partial class SceneRenderer
     private Vector3 lightDir = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
     private Engine.Rendering.Color lightColor = Engine.Rendering.Color.White;
     private Engine.Rendering.Color ambient = new(0.35f, 0.35f, 0.4f);
-    private ShaderGlobals? frameGlobals;
 
     private void UploadFrameUniforms(World world, ShaderGlobals globals)
     {
         globalsSnapshot.Update(globals);
-        frameGlobals = globals;
         DirectionalLight? light = DirectionalLight.Find(world);
         if (light != null)
         {
@@ -38,6 +36,11 @@ public sealed partial class SceneRenderer
         s.Set("_LightColor", lightColor);
         s.Set("_Ambient", ambient);
         s.Set("_CameraFar", view.Far);
+        // The toon terms that hold for the whole frame; the rest depend on the look (ApplyToonTerms).
+        bool custom = globalsSnapshot.Source?.GetInt("_UseCustomSpecDir") == 1;
+        s.Set("_ToLight", -lightDir);
+        s.Set("_HighlightDir", ToonTerms.HighlightDirection(custom, globalsSnapshot.Source?.GetVector("_SpecDir") ?? Vector4.Zero, lightDir));
+        s.Set("_HighlightOnBands", custom ? 0f : 1f);
         GlobalsSnapshot g = globalsSnapshot;
         foreach ((string k, Vector4 v) in g.Colors) s.Set(k, v);
         foreach ((string k, float v) in g.Floats) s.Set(k, v);
@@ -72,10 +75,6 @@ public sealed partial class SceneRenderer
         s.Set("_BandLitStep", lit - shadow);
         s.Set("_LitColor", light);
         s.Set("_RampScale", ToonTerms.RampScale(m.RampSmoothness));
-        bool custom = frameGlobals?.GetInt("_UseCustomSpecDir") == 1;
-        s.Set("_HighlightDir", ToonTerms.HighlightDirection(custom, frameGlobals?.GetVector("_SpecDir") ?? Vector4.Zero, lightDir));
-        s.Set("_HighlightOnBands", custom ? 0f : 1f);
-        s.Set("_ToLight", -lightDir);
         bool fogOn = Array.IndexOf(m.Keywords, FogKeyword) >= 0 || globalsSnapshot.IsKeywordEnabled(FogKeyword);
         (float perDepth, float atEye) = ToonTerms.Fog(fogOn, FloatOf(m, "_FogStart"), FloatOf(m, "_FogLength"), view.Far);
         s.Set("_FogPerDepth", perDepth);
@@ -89,7 +88,7 @@ public sealed partial class SceneRenderer
     {
         foreach ((string k, float v) in m.Floats)
             if (k == key) return v;
-        return frameGlobals?.GetFloat(key) ?? 0f;
+        return globalsSnapshot.Source?.GetFloat(key) ?? 0f;
     }
 
     /// <summary>A colour the look sets, else the scene's; null when neither does.</summary>
@@ -97,7 +96,7 @@ public sealed partial class SceneRenderer
     {
         foreach ((string k, Vector4 v) in m.Colors)
             if (k == key) return v;
-        return frameGlobals != null && frameGlobals.Colors.TryGetValue(key, out Engine.Rendering.Color c) ? c.ToVector4() : null;
+        return globalsSnapshot.Source is { } g && g.Colors.TryGetValue(key, out Engine.Rendering.Color c) ? c.ToVector4() : null;
     }
 
     private void RestoreKeywords(LoadedShader s, MaterialLook m)
@@ -142,6 +141,9 @@ internal sealed class GlobalsSnapshot
         Textures = [.. g.Textures.Select(p => (p.Key, p.Value))];
         Keywords = [.. g.KnownKeywords.Select(k => (k, g.IsKeywordEnabled(k)))];
     }
+
+    /// <summary>The globals this snapshot was last taken from, for values looked up by name.</summary>
+    public ShaderGlobals? Source => source;
 
     public bool IsKeywordEnabled(string keyword) => source?.IsKeywordEnabled(keyword) == true;
 }

@@ -7,7 +7,8 @@ using EMesh = Engine.Rendering.Mesh;
 namespace Engine.Raylib.Rendering;
 
 /// <summary>
-/// The CPU half of drawing a frame, with no GPU call: walks the render registry, culls against the camera,
+/// The CPU half of drawing a frame, with no GPU call: walks the render registry, draws a group's stand-in in
+/// place of its parts where the group is small on screen, culls against the camera,
 /// and groups opaque meshes into batches of one mesh, one sub-mesh and one look (materials that differ only
 /// in colour share a batch, the colour travels per instance), so repeated meshes go out as one instanced draw.
 /// Transparent surfaces stay one draw each, far to near. It also orders the 3D labels. Steady frames
@@ -32,6 +33,7 @@ public sealed class SceneCollector
     private readonly List<DrawBatch> opaque = [];
     private readonly List<DrawBatch> transparent = [];
     private readonly List<LabelDraw> labels = [];
+    private readonly HashSet<LodGroup> standingIn = [];
     private readonly MaterialLooks looks = new();
     private readonly EMaterial fallbackMaterial = new("Default");
     private int used;
@@ -66,11 +68,12 @@ public sealed class SceneCollector
         if (Camera == null) return false;
         View.Set(Camera, screenSize);
         RenderRegistry registry = RenderRegistry.For(world);
+        CollectGroups(registry);
         IReadOnlyList<Component> renderers = registry.Of<MeshRenderer>();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = (MeshRenderer)renderers[i];
-            if (!r.Visible) continue;
+            if (!r.Visible || StoodIn(r.Group)) continue;
             EMesh? mesh = r.GetComponent<MeshFilter>()?.Mesh;
             if (mesh != null) Add(mesh, r.Transform, r.Materials);
         }
@@ -78,7 +81,8 @@ public sealed class SceneCollector
         for (int i = 0; i < skinned.Count; i++)
         {
             var r = (SkinnedMeshRenderer)skinned[i];
-            if (r.Visible && r.MorphedMesh is { } mesh) Add(mesh, r.Transform, r.Materials);
+            // A member's morph is left alone while its group stands in for it.
+            if (r.Visible && !StoodIn(r.Group) && r.MorphedMesh is { } mesh) Add(mesh, r.Transform, r.Materials);
         }
         // Nearest first within a shader: what is hidden then fails the depth test before it is shaded, which
         // is most of a software renderer's frame (the big ground and scenery end up behind the road and runners).
@@ -94,6 +98,34 @@ public sealed class SceneCollector
         return true;
     }
 
+    /// <summary>Draws the stand-in of every group small enough on screen and notes the group, so its members are skipped.</summary>
+    private void CollectGroups(RenderRegistry registry)
+    {
+        IReadOnlyList<Component> groups = registry.Of<LodGroup>();
+        // Sized by the groups there are, so runners crossing the switch mid-race never grow it.
+        standingIn.EnsureCapacity(groups.Count);
+        for (int i = 0; i < groups.Count; i++)
+        {
+            var g = (LodGroup)groups[i];
+            if (g.StandIn is not { VertexCount: > 0 } standIn)
+            {
+                g.ShowsStandIn = false;
+                continue;
+            }
+            Engine.Core.Transform t = g.Transform;
+            Vector3 centre = Vector3.Transform(standIn.Bounds.Center, t.RenderLocalToWorldMatrix);
+            Vector3 s = t.LossyScale;
+            float radius = standIn.BoundingRadius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            float pixels = radius * View.PixelsPerUnit(Vector3.Distance(centre, View.Position));
+            g.ShowsStandIn = pixels < g.BelowPixels * (g.ShowsStandIn ? LodGroup.ReturnFactor : 1f);
+            if (!g.ShowsStandIn) continue;
+            standingIn.Add(g);
+            Add(standIn, t, g.Materials);
+        }
+    }
+
+    private bool StoodIn(LodGroup? group) => group != null && standingIn.Count > 0 && standingIn.Contains(group);
+
     private void Reset()
     {
         frame++;
@@ -101,6 +133,7 @@ public sealed class SceneCollector
         opaque.Clear();
         transparent.Clear();
         labels.Clear();
+        standingIn.Clear();
         for (int i = 0; i < used; i++) pool[i].Clear();
         used = 0;
         InstanceCount = 0;

@@ -1,8 +1,11 @@
 namespace Engine.Rendering;
 
 /// <summary>What every mesh-drawing renderer shares: its materials, one per sub-mesh (the last repeats), and its flags.</summary>
-public abstract class MaterialRenderer<TSelf> : RenderComponent<TSelf> where TSelf : MaterialRenderer<TSelf>
+public abstract class MaterialRenderer<TSelf> : RenderComponent<TSelf>, IGroupMember where TSelf : MaterialRenderer<TSelf>
 {
+    /// <summary>The group that draws its stand-in in this renderer's place when it is small on screen.</summary>
+    public LodGroup? Group { get; set; }
+
     public Material[] Materials { get; set; } = [];
 
     /// <summary>The first material; setting it replaces all of them.</summary>

@@ -284,3 +284,131 @@ public sealed class SceneCollectorTests
     public void The_scene_target_follows_the_render_scale_within_its_range(int w, int h, float scale, int ew, int eh) =>
         Assert.Equal((ew, eh), FrameComposer.ScaledSize(w, h, scale));
 }
+
+public sealed class LodGroupCollectionTests
+{
+    private static readonly Vector2 Screen = new(1280f, 720f);
+
+    private static Mesh Cube(string name)
+    {
+        Mesh m = Primitives.CreateBox(Vector3.One);
+        m.Name = name;
+        return m;
+    }
+
+    private static World WithCamera()
+    {
+        var world = new World(seed: 3);
+        GameObject cam = world.CreateObject("Camera");
+        cam.Transform.Position = new Vector3(0f, 0f, -10f);
+        cam.AddComponent<Camera>();
+        return world;
+    }
+
+    private static GameObject Part(World world, Transform parent, string name)
+    {
+        GameObject go = world.CreateObject(name, parent);
+        go.AddComponent<MeshFilter>().Mesh = Cube(name);
+        go.AddComponent<MeshRenderer>().Material = new Material(name);
+        return go;
+    }
+
+    // A figure of two parts whose one-cube stand-in (bounding radius √0.75) switches below 20 pixels: 27 m away
+    // on a 720-pixel screen with a 60° view, and back above 22 pixels, 24.5 m away.
+    private static (GameObject Root, LodGroup Group) Figure(World world)
+    {
+        GameObject root = world.CreateObject("Runner");
+        Part(world, root.Transform, "Arm");
+        Part(world, root.Transform, "Leg");
+        LodGroup group = root.AddComponent<LodGroup>();
+        group.StandIn = Cube("Stand-in");
+        group.Material = new Material("Tint") { Color = Color.Red };
+        group.BelowPixels = 20f;
+        return (root, group);
+    }
+
+    private static string[] Drawn(SceneCollector c) => [.. c.Opaque.Select(b => b.Mesh.Name).Order()];
+
+    [Fact]
+    public void A_small_group_draws_its_stand_in_alone_and_hovering_at_the_switch_keeps_what_it_showed()
+    {
+        using World world = WithCamera();
+        (GameObject root, LodGroup group) = Figure(world);
+        var collector = new SceneCollector();
+        string[] parts = ["Arm", "Leg"], standIn = ["Stand-in"];
+        // Distances from the camera: near, between the two switch sizes, far, between again, near. The second
+        // time round every batch is made, so crossing the switch makes no garbage.
+        for (int pass = 0; pass < 2; pass++)
+            foreach ((float distance, string[] expected) in new[] { (15f, parts), (26f, parts), (40f, standIn), (26f, standIn), (15f, parts), (26f, parts) })
+            {
+                root.Transform.Position = new Vector3(0f, 0f, distance - 10f);
+                world.RunFrame(1f / 60f);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                Assert.True(collector.Collect(world, Screen));
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                Assert.Equal(expected, Drawn(collector));
+                Assert.Equal(expected == standIn, group.ShowsStandIn);
+                if (pass == 1) Assert.Equal(0, allocated);
+            }
+        // The stand-in is drawn where the group is, in the group's material.
+        root.Transform.Position = new Vector3(2f, 0f, 30f);
+        world.RunFrame(1f / 60f);
+        collector.Collect(world, Screen);
+        DrawBatch batch = Assert.Single(collector.Opaque);
+        Assert.Equal(new Vector3(2f, 0f, 30f), InstanceData.Unpack(batch.Instances[0], out Color tint).Translation);
+        Assert.Equal(Color.Red, tint);
+    }
+
+    [Fact]
+    public void A_far_group_out_of_view_draws_nothing_and_a_group_without_a_stand_in_leaves_its_parts()
+    {
+        using World world = WithCamera();
+        (GameObject behind, _) = Figure(world);
+        behind.Transform.Position = new Vector3(0f, 0f, -60f);
+        (GameObject empty, LodGroup noStandIn) = Figure(world);
+        noStandIn.StandIn = null;
+        empty.Transform.Position = new Vector3(0f, 0f, 60f);
+        world.RunFrame(1f / 60f);
+
+        var collector = new SceneCollector();
+        collector.Collect(world, Screen);
+
+        Assert.Equal(["Arm", "Leg"], Drawn(collector));
+        Assert.False(noStandIn.ShowsStandIn);
+    }
+
+    [Fact]
+    public void Members_are_the_renderers_under_the_group_when_enabled_or_refreshed_and_a_nested_group_keeps_its_own()
+    {
+        using World world = WithCamera();
+        (GameObject root, LodGroup group) = Figure(world);
+        root.Transform.Position = new Vector3(0f, 0f, 60f);
+        // A hat added later is drawn as it is until the group takes it in.
+        GameObject hat = Part(world, root.Transform, "Hat");
+        // A rider with a group of its own stays in that group.
+        GameObject rider = world.CreateObject("Rider", root.Transform);
+        Part(world, rider.Transform, "Saddle");
+        LodGroup inner = rider.AddComponent<LodGroup>();
+        inner.StandIn = Cube("Rider stand-in");
+        inner.BelowPixels = 0f;
+        world.RunFrame(1f / 60f);
+        var collector = new SceneCollector();
+
+        collector.Collect(world, Screen);
+        Assert.Equal(["Hat", "Saddle", "Stand-in"], Drawn(collector));
+
+        group.Refresh();
+        collector.Collect(world, Screen);
+        Assert.Equal(["Saddle", "Stand-in"], Drawn(collector));
+        Assert.Equal(3, group.MemberCount);
+        Assert.Same(inner, rider.GetComponentInChildren<MeshRenderer>()!.Group);
+
+        // A disabled group gives its parts back.
+        group.Enabled = false;
+        world.RunFrame(1f / 60f);
+        collector.Collect(world, Screen);
+        Assert.Equal(["Arm", "Hat", "Leg", "Saddle"], Drawn(collector));
+        Assert.Null(hat.GetComponent<MeshRenderer>()!.Group);
+        Assert.False(group.ShowsStandIn);
+    }
+}

@@ -17,6 +17,12 @@ internal static class BenchScene
     /// <summary>A grading table set through the look settings' globals, as a race background does.</summary>
     public static string? Lut { get; set; }
 
+    /// <summary>Far rivals drawn as one coarse figure each (off to see what their parts cost).</summary>
+    public static bool StandIns { get; set; } = true;
+
+    /// <summary>A rival's stand-in radius on screen (pixels) below which it is drawn instead of its parts: some 100 pixels tall, where its coarse spheres stray from round by under two pixels.</summary>
+    public const float StandInBelowPixels = 48f;
+
     /// <summary>Place labels over the runners (off to see what they cost).</summary>
     public static bool Labels { get; set; } = true;
 
@@ -56,8 +62,9 @@ internal static class BenchScene
         Mesh head = Primitives.Sphere(12, 8, 0.28f);
         body.LowDetail = Primitives.Sphere(8, 6, 0.5f);
         head.LowDetail = Primitives.Sphere(8, 6, 0.28f);
+        Mesh? far = StandIns ? FarFigure() : null;
         var runners = new List<GameObject>();
-        for (int i = 0; i < Runners; i++) runners.Add(Runner(scene, i, body, limb, head));
+        for (int i = 0; i < Runners; i++) runners.Add(Runner(scene, i, body, limb, head, far));
 
         Mesh food = Primitives.Sphere(8, 6, 0.25f);
         Material[] foodColors = [new("FoodA") { Color = Color.FromHex("#FFCE3A") }, new("FoodB") { Color = Color.FromHex("#6BE37A") }];
@@ -95,7 +102,34 @@ internal static class BenchScene
         cam.AddComponent<FollowCamera>().Target = runners[0].Transform;
     }
 
-    private static GameObject Runner(Scene scene, int index, Mesh body, Mesh limb, Mesh head)
+    // Arms, forearms, thighs, shins, hands and feet: 11 parts with torso and head.
+    private static readonly Vector3[] Limbs =
+    [
+        new(-0.6f, 1.2f, 0), new(0.6f, 1.2f, 0), new(-0.6f, 0.75f, 0), new(0.6f, 0.75f, 0),
+        new(-0.2f, 0.55f, 0), new(0.2f, 0.55f, 0), new(-0.2f, 0.15f, 0), new(0.2f, 0.15f, 0), new(0f, 1.5f, 0.1f),
+    ];
+
+    /// <summary>
+    /// A runner in one mesh of a few triangles (what a far runner costs is mostly per triangle): the body and
+    /// head coarser than their own stand-ins, each arm and leg one box of eight corners.
+    /// </summary>
+    private static Mesh FarFigure()
+    {
+        Mesh arm = Primitives.CornerBox(new Vector3(0.18f, 0.95f, 0.18f)), leg = Primitives.CornerBox(new Vector3(0.18f, 0.9f, 0.18f));
+        PlacedMesh[] parts =
+        [
+            new(Primitives.Sphere(8, 4, 0.5f), Matrix4x4.CreateTranslation(0, 1.1f, 0), Color.White),
+            new(Primitives.Sphere(6, 3, 0.28f), Matrix4x4.CreateTranslation(0, 1.85f, 0), Color.White),
+            new(arm, Matrix4x4.CreateTranslation(-0.6f, 0.975f, 0), Color.White),
+            new(arm, Matrix4x4.CreateTranslation(0.6f, 0.975f, 0), Color.White),
+            new(leg, Matrix4x4.CreateTranslation(-0.2f, 0.35f, 0), Color.White),
+            new(leg, Matrix4x4.CreateTranslation(0.2f, 0.35f, 0), Color.White),
+            new(Primitives.CornerBox(new Vector3(0.18f, 0.5f, 0.18f)), Matrix4x4.CreateTranslation(0f, 1.5f, 0.1f), Color.White),
+        ];
+        return MeshCombiner.Combine(parts, "Far runner");
+    }
+
+    private static GameObject Runner(Scene scene, int index, Mesh body, Mesh limb, Mesh head, Mesh? far)
     {
         GameObject root = scene.CreateObject("Runner" + index);
         // Five abreast; a large field packs tighter so most of it stays in view.
@@ -122,13 +156,15 @@ internal static class BenchScene
             torso.AddComponent<MeshRenderer>().Material = mat;
         }
         Part(scene, root, head, mat, new Vector3(0, 1.85f, 0));
-        // Arms, forearms, thighs, shins, hands and feet: 11 parts with torso and head.
-        Vector3[] limbs =
-        [
-            new(-0.6f, 1.2f, 0), new(0.6f, 1.2f, 0), new(-0.6f, 0.75f, 0), new(0.6f, 0.75f, 0),
-            new(-0.2f, 0.55f, 0), new(0.2f, 0.55f, 0), new(-0.2f, 0.15f, 0), new(0.2f, 0.15f, 0), new(0f, 1.5f, 0.1f),
-        ];
-        foreach (Vector3 at in limbs) Part(scene, root, limb, mat, at);
+        foreach (Vector3 at in Limbs) Part(scene, root, limb, mat, at);
+        // The player's runner breathes its blend shape, which the stand-in would not show; it stays close anyway.
+        if (far != null && index > 0)
+        {
+            LodGroup group = root.AddComponent<LodGroup>();
+            group.StandIn = far;
+            group.Material = mat;
+            group.BelowPixels = StandInBelowPixels;
+        }
         GameObject label = scene.CreateObject("Place", root.Transform);
         label.Transform.LocalPosition = new Vector3(0, 2.6f, 0);
         TextLabel3D text = label.AddComponent<TextLabel3D>();

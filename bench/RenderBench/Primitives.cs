@@ -83,6 +83,17 @@ internal static class Primitives
         return Finish(new Mesh("Box") { Vertices = v.ToArray(), Triangles = t.ToArray() });
     }
 
+    /// <summary>A box of eight shared corners with normals pointing out of them: rounded by the shading, for far stand-ins.</summary>
+    public static Mesh CornerBox(Vector3 size)
+    {
+        Vector3 h = size / 2;
+        var v = new Vector3[8];
+        for (int i = 0; i < 8; i++) v[i] = new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
+        // Two triangles per side; Finish turns each to face outwards.
+        int[] t = [0, 1, 3, 0, 3, 2, 4, 5, 7, 4, 7, 6, 0, 1, 5, 0, 5, 4, 2, 3, 7, 2, 7, 6, 0, 2, 6, 0, 6, 4, 1, 3, 7, 1, 7, 5];
+        return Finish(new Mesh("Corner box") { Vertices = v, Triangles = t });
+    }
+
     /// <summary>Makes every triangle face away from the mesh's centre, whatever order it was built in.</summary>
     private static Mesh Finish(Mesh m)
     {

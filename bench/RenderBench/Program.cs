@@ -9,7 +9,7 @@ using RenderBench;
 // Frame costs of a race-like scene with its HUD in a real window: run under Xvfb to compare the post pass,
 // anti-aliasing, the render scale and the field size. Warm-up frames are played first and not measured.
 int frames = 300, warmup = 300, runners = BenchScene.DefaultRunners, flushVerts = -1;
-bool postPass = true, withUi = true, phases = true, instancing = true, labels = true;
+bool postPass = true, withUi = true, phases = true, instancing = true, labels = true, standIns = true;
 string aa = "none";
 float scale = 1f;
 int? width = null, height = null;
@@ -37,13 +37,14 @@ for (int i = 0; i < args.Length; i++)
             flushVerts = fv; i++; break;
         case "--no-instancing": instancing = false; break;
         case "--no-labels": labels = false; break;
+        case "--no-stand-ins": standIns = false; break;
         case "--static-hud": BenchHud.Static = true; break;
         case "--screenshot" when i + 1 < args.Length: shot = args[++i]; break;
         case "--no-ui": withUi = false; break;
         case "--size" when i + 1 < args.Length && TryParseSize(args[i + 1], out int w, out int h):
             (width, height) = (w, h); i++; break;
         default:
-            Console.Error.WriteLine($"Unknown option '{args[i]}'. Use --frames N, --warmup N, --runners N, --no-post, --aa [fxaa|msaa|none], --scale S (0.5-1), --no-phases, --flush-verts N (0: once), --no-instancing, --no-labels, --static-hud, --no-ui, --size WxH, --screenshot FILE.");
+            Console.Error.WriteLine($"Unknown option '{args[i]}'. Use --frames N, --warmup N, --runners N, --no-post, --aa [fxaa|msaa|none], --scale S (0.5-1), --no-phases, --flush-verts N (0: once), --no-instancing, --no-labels, --no-stand-ins, --static-hud, --no-ui, --size WxH, --screenshot FILE.");
             return 64;
     }
 }
@@ -57,6 +58,7 @@ Log.AddSink(new ConsoleLogSink());
 BenchScene.Runners = runners;
 BenchScene.Lut = postPass ? BenchLut.Name : null;
 BenchScene.Labels = labels;
+BenchScene.StandIns = standIns;
 using var world = new World(seed: 7);
 world.Time.TargetFrameRate = 0;
 world.Scenes.Register(new SceneDefinition("Bench", BenchScene.Build));

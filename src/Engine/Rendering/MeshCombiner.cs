@@ -7,7 +7,8 @@ public readonly record struct PlacedMesh(Mesh Mesh, Matrix4x4 Placement, Color C
 
 /// <summary>
 /// Joins meshes into one with their colours in its vertex colours, to be drawn with a single white material:
-/// the stand-in of a figure made of many parts. All sub-meshes become one.
+/// the stand-in of a figure made of many parts. All sub-meshes become one; triangles of no area (the poles
+/// of a sphere) are left out, as a far stand-in's cost is mostly per triangle.
 /// </summary>
 public static class MeshCombiner
 {
@@ -45,6 +46,7 @@ public static class MeshCombiner
                 int[] tris = m.GetTriangles(sub);
                 for (int i = 0; i + 2 < tris.Length; i += 3)
                 {
+                    if (Flat(vertices[v + tris[i]], vertices[v + tris[i + 1]], vertices[v + tris[i + 2]])) continue;
                     triangles[t++] = v + tris[i];
                     triangles[t++] = v + (mirrored ? tris[i + 2] : tris[i + 1]);
                     triangles[t++] = v + (mirrored ? tris[i + 1] : tris[i + 2]);
@@ -55,5 +57,13 @@ public static class MeshCombiner
         var combined = new Mesh(name) { Vertices = vertices, Normals = normals, Colors = colors, Triangles = t == indices ? triangles : triangles[..t] };
         combined.RecalculateBounds();
         return combined;
+    }
+
+    // A pole's corners lie a rounding error apart, so "no area" is against the edges' own size.
+    private static bool Flat(Vector3 a, Vector3 b, Vector3 c)
+    {
+        Vector3 ab = b - a, ac = c - a;
+        float size = ab.LengthSquared() + ac.LengthSquared();
+        return Vector3.Cross(ab, ac).LengthSquared() <= 1e-10f * size * size;
     }
 }

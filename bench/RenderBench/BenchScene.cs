@@ -20,8 +20,12 @@ internal static class BenchScene
     /// <summary>Far rivals drawn as one coarse figure each (off to see what their parts cost).</summary>
     public static bool StandIns { get; set; } = true;
 
-    /// <summary>A rival's stand-in radius on screen (pixels) below which it is drawn instead of its parts: some 100 pixels tall, where its coarse spheres stray from round by under two pixels.</summary>
-    public const float StandInBelowPixels = 48f;
+    /// <summary>
+    /// A rival's stand-in radius on screen (pixels) below which it is drawn instead of its parts: where its body's
+    /// radius is 24 pixels, the size at which the engine's own spheres drop to 8 segments, so its facets
+    /// stray from round no more than theirs do (about 110 pixels tall).
+    /// </summary>
+    public const float StandInBelowPixels = 54f;
 
     /// <summary>Place labels over the runners (off to see what they cost).</summary>
     public static bool Labels { get; set; } = true;

@@ -135,6 +135,9 @@ public sealed partial class SceneRenderer : IDisposable
         IReadOnlyList<Component> skinned = registry.Of<Engine.Rendering.SkinnedMeshRenderer>();
         for (int i = 0; i < skinned.Count; i++)
             if (((Engine.Rendering.SkinnedMeshRenderer)skinned[i]).MorphedMesh is { } mesh) Keep(mesh);
+        IReadOnlyList<Component> groups = registry.Of<Engine.Rendering.LodGroup>();
+        for (int i = 0; i < groups.Count; i++)
+            if (((Engine.Rendering.LodGroup)groups[i]).StandIn is { } mesh) Keep(mesh);
     }
 
     private void Keep(Engine.Rendering.Mesh mesh)

@@ -9,7 +9,8 @@ namespace Benchmarks;
 /// <summary>
 /// The CPU side of submitting a race frame: walking the renderers, culling, grouping repeated meshes into
 /// instanced batches and ordering the place labels, for fields of 11, 50 and 100 runners of 11 parts each
-/// plus food and a road. No GPU: this is the part of the frame our own code costs the main thread.
+/// plus food and a road, with each runner's parts or (with stand-ins) the far ones' single stand-in. No GPU:
+/// this is the part of the frame our own code costs the main thread.
 /// </summary>
 [MemoryDiagnoser]
 public class SceneSubmissionBenchmarks
@@ -21,11 +22,15 @@ public class SceneSubmissionBenchmarks
     [Params(11, 50, 100)]
     public int Runners { get; set; }
 
+    [Params(false, true)]
+    public bool StandIns { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         world = new World(seed: 9);
         Mesh part = Box();
+        Mesh standIn = MeshCombiner.Combine([new PlacedMesh(part, Matrix4x4.CreateScale(4f), Color.White)], "Stand-in");
         for (int i = 0; i < Runners; i++)
         {
             GameObject runner = world.CreateObject("Runner" + i);
@@ -38,6 +43,13 @@ public class SceneSubmissionBenchmarks
                 piece.Transform.LocalPosition = new Vector3(p % 3 * 0.3f, p * 0.2f, 0f);
                 piece.AddComponent<MeshFilter>().Mesh = part;
                 piece.AddComponent<MeshRenderer>().Material = skin;
+            }
+            if (StandIns)
+            {
+                LodGroup group = runner.AddComponent<LodGroup>();
+                group.StandIn = standIn;
+                group.Material = skin;
+                group.BelowPixels = 54f;
             }
             GameObject place = world.CreateObject("Place", runner.Transform);
             place.Transform.LocalPosition = new Vector3(0f, 2.6f, 0f);

@@ -62,6 +62,7 @@ public sealed partial class SceneRenderer
         foreach ((string k, Vector4 v) in m.Colors) s.Set(k, v);
         foreach (string k in m.Keywords) s.Set(k, 1);
         if (s.Location("_BandShadow") >= 0) ApplyToonTerms(s, m);
+        if (s.Location("_FogPerDepth") >= 0) ApplyFogTerms(s, m);
     }
 
     private void ApplyToonTerms(LoadedShader s, MaterialLook m)
@@ -75,6 +76,11 @@ public sealed partial class SceneRenderer
         s.Set("_BandLitStep", lit - shadow);
         s.Set("_LitColor", light);
         s.Set("_RampScale", ToonTerms.RampScale(m.RampSmoothness));
+    }
+
+    /// <summary>The fog as an affine function of the eye's depth, for every shader that fogs.</summary>
+    private void ApplyFogTerms(LoadedShader s, MaterialLook m)
+    {
         bool fogOn = Array.IndexOf(m.Keywords, FogKeyword) >= 0 || globalsSnapshot.IsKeywordEnabled(FogKeyword);
         (float perDepth, float atEye) = ToonTerms.Fog(fogOn, FloatOf(m, "_FogStart"), FloatOf(m, "_FogLength"), view.Far);
         s.Set("_FogPerDepth", perDepth);

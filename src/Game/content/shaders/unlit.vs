@@ -1,53 +1,42 @@
 #version 330
 
-// Unlit meshes: the fog amount per vertex (it changes slowly across a triangle). Drawn one by one
-// (matModel) or, compiled with INSTANCED, as instances (instanceTransform, with the tint packed in the
+// Unlit meshes: the colour (the material's with the vertex's) and the fog amount per vertex. Drawn one by one
+// or, compiled with INSTANCED, as instances (instanceTransform, with the tint packed in the
 // row an affine matrix leaves at 0, 0, 0, 1).
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
-in vec3 vertexNormal;
 in vec4 vertexColor;
 #ifdef INSTANCED
 in mat4 instanceTransform;
 #endif
 
 uniform mat4 mvp;
-uniform mat4 matModel;
-uniform mat4 matNormal;
-uniform float _CameraFar;
-uniform float _FogStart;
-uniform float _FogLength;
-uniform int SCREENSPACE_FOG;
+uniform vec4 colDiffuse;
+// The fog amount is affine in the eye's depth: depth · _FogPerDepth − _FogAtEye (both 0 without fog).
+uniform float _FogPerDepth;
+uniform float _FogAtEye;
 
-out vec3 fragPosition;
+#ifdef TEXTURED
 out vec2 fragTexCoord;
-out vec3 fragNormal;
+#endif
 out vec4 fragColor;
 out float fragFog;
 
 void main()
 {
-    vec4 world;
     vec4 tint = vec4(1.0);
 #ifdef INSTANCED
     mat4 model = instanceTransform;
     tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
     model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
-    world = model * vec4(vertexPosition, 1.0);
-    // The normal matrix as the cofactors of the model's 3×3 (the inverse transpose up to scale,
-    // which normalize removes): three cross products instead of an inverse per vertex.
-    vec3 c0 = model[0].xyz, c1 = model[1].xyz, c2 = model[2].xyz;
-    mat3 cofactor = mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1));
-    fragNormal = normalize(cofactor * vertexNormal * sign(dot(c0, cross(c1, c2))));
-    gl_Position = mvp * world;
+    gl_Position = mvp * (model * vec4(vertexPosition, 1.0));
 #else
-    world = matModel * vec4(vertexPosition, 1.0);
-    fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 #endif
-    fragPosition = world.xyz;
+#ifdef TEXTURED
     fragTexCoord = vertexTexCoord;
-    fragColor = vertexColor * tint;
+#endif
+    fragColor = vertexColor * tint * colDiffuse;
     // By the eye's depth and unclamped, as for lit surfaces: exact across big triangles; the pixel clamps it.
-    fragFog = SCREENSPACE_FOG == 1 ? (gl_Position.w / max(_CameraFar, 0.001) - _FogStart) / max(_FogLength, 0.0001) : 0.0;
+    fragFog = gl_Position.w * _FogPerDepth - _FogAtEye;
 }

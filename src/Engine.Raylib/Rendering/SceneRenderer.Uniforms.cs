@@ -85,6 +85,8 @@ public sealed partial class SceneRenderer
         (float perDepth, float atEye) = ToonTerms.Fog(fogOn, FloatOf(m, "_FogStart"), FloatOf(m, "_FogLength"), view.Far);
         s.Set("_FogPerDepth", perDepth);
         s.Set("_FogAtEye", atEye);
+        // Its colour too: one a look set would otherwise stay on the shader for the looks drawn after it.
+        s.Set("_FogColor", ColorOf(m, "_FogColor") ?? Vector4.Zero);
     }
 
     private const string FogKeyword = "SCREENSPACE_FOG";

@@ -283,26 +283,12 @@ public sealed class SceneCollectorTests
     [InlineData(1, 1, 0.5f, 1, 1)]
     public void The_scene_target_follows_the_render_scale_within_its_range(int w, int h, float scale, int ew, int eh) =>
         Assert.Equal((ew, eh), FrameComposer.ScaledSize(w, h, scale));
-}
-
-public sealed class LodGroupCollectionTests
-{
-    private static readonly Vector2 Screen = new(1280f, 720f);
 
     private static Mesh Cube(string name)
     {
         Mesh m = Primitives.CreateBox(Vector3.One);
         m.Name = name;
         return m;
-    }
-
-    private static World WithCamera()
-    {
-        var world = new World(seed: 3);
-        GameObject cam = world.CreateObject("Camera");
-        cam.Transform.Position = new Vector3(0f, 0f, -10f);
-        cam.AddComponent<Camera>();
-        return world;
     }
 
     private static GameObject Part(World world, Transform parent, string name)
@@ -341,7 +327,7 @@ public sealed class LodGroupCollectionTests
         for (int pass = 0; pass < 2; pass++)
             foreach ((float distance, string[] expected) in new[] { (15f, parts), (26f, parts), (40f, standIn), (26f, standIn), (15f, parts), (26f, parts) })
             {
-                root.Transform.Position = new Vector3(0f, 0f, distance - 10f);
+                root.Transform.Position = new Vector3(0f, 3f, distance - 10f);
                 world.RunFrame(1f / 60f);
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 Assert.True(collector.Collect(world, Screen));
@@ -351,11 +337,11 @@ public sealed class LodGroupCollectionTests
                 if (pass == 1) Assert.Equal(0, allocated);
             }
         // The stand-in is drawn where the group is, in the group's material.
-        root.Transform.Position = new Vector3(2f, 0f, 30f);
+        root.Transform.Position = new Vector3(2f, 3f, 30f);
         world.RunFrame(1f / 60f);
         collector.Collect(world, Screen);
         DrawBatch batch = Assert.Single(collector.Opaque);
-        Assert.Equal(new Vector3(2f, 0f, 30f), InstanceData.Unpack(batch.Instances[0], out Color tint).Translation);
+        Assert.Equal(new Vector3(2f, 3f, 30f), InstanceData.Unpack(batch.Instances[0], out Color tint).Translation);
         Assert.Equal(Color.Red, tint);
     }
 

@@ -5,8 +5,8 @@ namespace Engine.Rendering;
 /// <summary>
 /// Draws one stand-in mesh in place of every mesh renderer under its object once the stand-in is small on
 /// screen: a far runner as one coarse figure rather than a dozen parts, each with its own vertex work and
-/// instance. Its members are the renderers under the object when it is enabled or refreshed; a renderer
-/// already in another enabled group stays there. The stand-in lies in this object's space and is drawn with
+/// instance. Its members are the renderers under the object when it is enabled or refreshed, each in the
+/// nearest enabled group above it (a rider's own group inside a horse's). The stand-in lies in this object's space and is drawn with
 /// <see cref="Materials"/>, culled and switched down its own detail chain like any mesh.
 /// </summary>
 public sealed class LodGroup : RenderComponent<LodGroup>
@@ -38,16 +38,13 @@ public sealed class LodGroup : RenderComponent<LodGroup>
     /// <summary>Whether the stand-in was drawn in the members' place in the last frame collected.</summary>
     public bool ShowsStandIn { get; set; }
 
-    /// <summary>The renderers this group stands in for.</summary>
-    public int MemberCount => members.Count;
-
     /// <summary>Takes in the renderers now under this object (call after adding parts to it).</summary>
     public void Refresh()
     {
         Release();
         foreach (IGroupMember r in GetComponentsInChildren<IGroupMember>(includeInactive: true))
         {
-            if (r.Group is { } other && other != this && other.IsActiveAndEnabled) continue;
+            if (r.Group is { } other && other != this && other.IsActiveAndEnabled && other.Transform.IsChildOf(Transform)) continue;
             r.Group = this;
             members.Add(r);
         }

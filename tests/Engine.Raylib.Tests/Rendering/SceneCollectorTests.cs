@@ -364,30 +364,33 @@ public sealed class SceneCollectorTests
     }
 
     [Fact]
-    public void Members_are_the_renderers_under_the_group_when_enabled_or_refreshed_and_a_nested_group_keeps_its_own()
+    public void Members_are_the_renderers_under_the_group_when_enabled_or_refreshed_each_in_its_nearest_group()
     {
         using World world = WithCamera();
         (GameObject root, LodGroup group) = Figure(world);
         root.Transform.Position = new Vector3(0f, 0f, 60f);
-        // A hat added later is drawn as it is until the group takes it in.
+        // A hat and a rider added later are drawn as they are until the group takes them in.
         GameObject hat = Part(world, root.Transform, "Hat");
-        // A rider with a group of its own stays in that group.
         GameObject rider = world.CreateObject("Rider", root.Transform);
-        Part(world, rider.Transform, "Saddle");
-        LodGroup inner = rider.AddComponent<LodGroup>();
-        inner.StandIn = Cube("Rider stand-in");
-        inner.BelowPixels = 0f;
+        MeshRenderer saddle = Part(world, rider.Transform, "Saddle").GetComponent<MeshRenderer>()!;
         world.RunFrame(1f / 60f);
         var collector = new SceneCollector();
-
         collector.Collect(world, Screen);
         Assert.Equal(["Hat", "Saddle", "Stand-in"], Drawn(collector));
 
         group.Refresh();
         collector.Collect(world, Screen);
+        Assert.Equal(["Stand-in"], Drawn(collector));
+
+        // The rider's own group, nearer to the saddle, takes it over, whichever refreshes later.
+        LodGroup inner = rider.AddComponent<LodGroup>();
+        inner.StandIn = Cube("Rider stand-in");
+        inner.BelowPixels = 0f;
+        group.Refresh();
+        world.RunFrame(1f / 60f);
+        collector.Collect(world, Screen);
+        Assert.Same(inner, saddle.Group);
         Assert.Equal(["Saddle", "Stand-in"], Drawn(collector));
-        Assert.Equal(3, group.MemberCount);
-        Assert.Same(inner, rider.GetComponentInChildren<MeshRenderer>()!.Group);
 
         // A disabled group gives its parts back.
         group.Enabled = false;
@@ -395,6 +398,7 @@ public sealed class SceneCollectorTests
         collector.Collect(world, Screen);
         Assert.Equal(["Arm", "Hat", "Leg", "Saddle"], Drawn(collector));
         Assert.Null(hat.GetComponent<MeshRenderer>()!.Group);
+        Assert.Same(inner, saddle.Group);
         Assert.False(group.ShowsStandIn);
     }
 }

@@ -70,7 +70,7 @@ public static class BackgroundBuilder
     {
         var ground = new Material($"Ground {look.name}", Material.ToonShader) { Color = look.scenery.ground };
         Prop(t, "Ground", PropMeshes.Box(new Vector3(1f, 1f, 1f)), ground, new Vector3(0f, look.scenery.groundHeight - 0.5f, GroundCentreZ), GroundSize);
-        var cells = new SortedDictionary<(int X, int Z), List<MeshMerger>>();
+        var cells = new SortedDictionary<(int X, int Z), List<MeshCombiner>>();
         foreach (PropScatter s in look.scenery.scatter)
         {
             if (s.colors.Count == 0) continue;
@@ -84,19 +84,19 @@ public static class BackgroundBuilder
                 float size = random.Range(s.sizeRange.X, s.sizeRange.Y);
                 Color colour = s.colors[random.Range(0, s.colors.Count)];
                 var cell = ((int)MathF.Floor(p.X / SceneryCell), (int)MathF.Floor(p.Z / SceneryCell));
-                if (!cells.TryGetValue(cell, out List<MeshMerger>? mergers)) cells[cell] = mergers = [new MeshMerger()];
+                if (!cells.TryGetValue(cell, out List<MeshCombiner>? mergers)) cells[cell] = mergers = [new MeshCombiner()];
                 var scale = new Vector3(size, size * s.aspect, size);
                 // Under the ground nothing shows: the bottoms of trees and the buried halves of pebbles.
                 float hidden = OverGround(p, size) ? look.scenery.groundHeight : float.NegativeInfinity;
                 if (!mergers[^1].Add(shape, p, scale, colour, hidden))
                 {
-                    mergers.Add(new MeshMerger());
+                    mergers.Add(new MeshCombiner());
                     mergers[^1].Add(shape, p, scale, colour, hidden);
                 }
             }
         }
         var props = new Material($"Scenery {look.name}", Material.ToonShader) { Color = Color.White };
-        foreach (((int x, int z), List<MeshMerger> mergers) in cells)
+        foreach (((int x, int z), List<MeshCombiner> mergers) in cells)
             for (int i = 0; i < mergers.Count; i++)
             {
                 string name = $"Props {x},{z}" + (i > 0 ? $" {i}" : "");

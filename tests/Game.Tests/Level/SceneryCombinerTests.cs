@@ -5,7 +5,7 @@ using Game.Track.Levels;
 
 namespace Game.Tests.Level;
 
-public sealed class MeshMergerTests
+public sealed class SceneryCombinerTests
 {
     public static TheoryData<string, float, float> Placements => new()
     {
@@ -24,7 +24,7 @@ public sealed class MeshMergerTests
         Mesh mesh = shape == "cone" ? PropMeshes.Cylinder(0.5f, 0f, 1f, 8) : PropMeshes.Sphere(0.5f);
         float groundY = float.IsNegativeInfinity(ground) ? 0f : ground;
         var at = new Vector3(4f, groundY + above, -2f);
-        var merger = new MeshMerger();
+        var merger = new MeshCombiner();
         Assert.True(merger.Add(mesh, at, new Vector3(2f), Color.White, ground));
         Mesh merged = merger.ToMesh("merged");
 
@@ -46,7 +46,7 @@ public sealed class MeshMergerTests
     [Fact]
     public void A_merged_cell_has_bounds_around_all_its_props()
     {
-        var merger = new MeshMerger();
+        var merger = new MeshCombiner();
         Assert.True(merger.Add(PropMeshes.Sphere(0.5f), new Vector3(120f, 3f, 40f), Vector3.One, Color.White, float.NegativeInfinity));
         Assert.True(merger.Add(PropMeshes.Cylinder(0.5f, 0f, 1f, 8), new Vector3(20f, 0f, 140f), Vector3.One, Color.White, float.NegativeInfinity));
         Mesh cell = merger.ToMesh("cell");
